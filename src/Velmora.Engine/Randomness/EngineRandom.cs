@@ -1,0 +1,21 @@
+namespace Velmora.Engine.Randomness;
+
+/// <summary>The shared uniform random source of the game; seeded, so a seed and the same inputs replay a life.</summary>
+public sealed class EngineRandom
+{
+    private const int FloatSteps = 1 << 24;
+    private Random rng;
+
+    public EngineRandom(int? seed = null) => rng = new Random(seed ?? Random.Shared.Next());
+
+    public void Reseed(int seed) => rng = new Random(seed);
+
+    /// <summary>A float in the closed range [0, 1], both ends included.</summary>
+    public float Value => (float)rng.Next(0, FloatSteps + 1) / FloatSteps;
+
+    /// <summary>An integer between the two bounds, both included.</summary>
+    public int RangeInclusive(int min, int max) => min >= max ? min : (int)rng.NextInt64(min, (long)max + 1);
+
+    /// <summary>A float in [min, max].</summary>
+    public float Range(float min, float max) => min + (max - min) * Value;
+}

@@ -1,0 +1,45 @@
+using Velmora.Engine.Diagnostics;
+using Velmora.Engine.Input;
+using Velmora.Engine.Randomness;
+using Velmora.Engine.Scenes;
+using Velmora.Game.Content;
+using Velmora.Game.Services;
+using Velmora.Game.State;
+
+namespace Velmora.Game.Hosting;
+
+/// <summary>Everything that outlives a scene: the player record, the services, the content and the clocks.</summary>
+public sealed class GameContext
+{
+    public required PlayerDat Player { get; init; }
+
+    public required GameContent Content { get; init; }
+
+    public required IPreferenceStore Store { get; init; }
+
+    public required ITextCatalog Text { get; init; }
+
+    public required IDialogService Dialogs { get; init; }
+
+    public required IAdService Ads { get; init; }
+
+    public required ITransport Transport { get; init; }
+
+    public required ISystemInfo System { get; init; }
+
+    public ISoundPlayer Sound { get; init; } = new SilentSoundPlayer();
+
+    public GameSettings Settings { get; init; } = new();
+
+    /// <summary>Gameplay draws: seeded, so a seed and the same inputs replay a life.</summary>
+    public EngineRandom Random { get; init; } = new();
+
+    public DebugLog Log { get; init; } = new();
+
+    public AppControl App { get; init; } = new();
+
+    public FrameInput Input { get; init; } = new();
+
+    /// <summary>Reloads the scene "ana" at the end of the current frame.</summary>
+    public Action LoadScene { get; set; } = () => { };
+}

@@ -1,0 +1,84 @@
+using Velmora.Engine.Diagnostics;
+using Velmora.Engine.Randomness;
+using Velmora.Engine.Scenes;
+using Velmora.Game.Content;
+using Velmora.Game.Scene;
+using Velmora.Game.State;
+using Velmora.Game.Ui.Dialogs;
+
+namespace Velmora.Game.Hosting;
+
+/// <summary>
+/// Runs the game's one scene on given services: the window, the headless driver and the tests all
+/// step it the same way, frame by frame, with the fixed-rate ticks inside the frames.
+/// </summary>
+public sealed class GameHost
+{
+    public const float FrameSeconds = 1f / 60f;
+
+    private readonly GameServices services;
+
+    public GameHost(GameContent content, GameServices? services = null, int? seed = null, string startLanguage = "English")
+    {
+        this.services = services ?? new GameServices();
+        Player = new PlayerDat();
+        Context = new GameContext
+        {
+            Player = Player,
+            Content = content,
+            Store = this.services.Store,
+            Text = new TextCatalog(content.Texts, startLanguage),
+            Dialogs = this.services.Dialogs,
+            Ads = this.services.Ads,
+            Transport = this.services.Transport,
+            System = this.services.System,
+            Sound = this.services.Sound,
+            Settings = this.services.Settings,
+            Random = new EngineRandom(seed),
+            Log = new DebugLog(),
+        };
+        Context.LoadScene = () => Runner!.RequestReload();
+        Dialogs.Post = a => Runner!.Current.Post(a);
+        if (this.services.Ads is ScriptedAdService scripted) scripted.Post = a => Runner!.Current.Post(a);
+        Runner = new SceneRunner(() => AnaScene.Build(Context));
+    }
+
+    public GameContext Context { get; }
+
+    public PlayerDat Player { get; }
+
+    public SceneRunner Runner { get; }
+
+    public Engine.Scenes.Scene Scene => Runner.Current;
+
+    public DialogStack Dialogs => services.Dialogs;
+
+    public GameServices Services => services;
+
+    public DebugLog Log => Context.Log;
+
+    /// <summary>A manager of the current scene by its type.</summary>
+    public T Get<T>() where T : class => Scene.Find<T>();
+
+    /// <summary>One frame: due work, per-frame steps, fixed-rate ticks; then the toasts age.</summary>
+    public void Frame(float dt = FrameSeconds)
+    {
+        Runner.Frame(dt);
+        foreach (var step in services.FrameSteps) step(dt);
+        Dialogs.Step(dt);
+        Context.Input.EndFrame();
+    }
+
+    public void Frames(int n, float dt = FrameSeconds)
+    {
+        for (var i = 0; i < n; i++) Frame(dt);
+    }
+
+    /// <summary>Taps the shown button of that name; false when it is missing or hidden.</summary>
+    public bool Tap(string name)
+    {
+        if (Scene.FindWidget(name) is not Engine.Widgets.Button b || !b.IsShownInTree()) return false;
+        b.Click();
+        return true;
+    }
+}

@@ -1,0 +1,25 @@
+using Velmora.Game.Services;
+using Velmora.Game.Ui.Dialogs;
+
+namespace Velmora.Game.Hosting;
+
+/// <summary>The services a host hands to the game; anything left out is the in-memory stand-in.</summary>
+public sealed class GameServices
+{
+    public IPreferenceStore Store { get; init; } = new MemoryPreferenceStore();
+
+    public DialogStack Dialogs { get; init; } = new();
+
+    public IAdService Ads { get; init; } = new ScriptedAdService();
+
+    public ITransport Transport { get; init; } = new FakeTransport();
+
+    public ISystemInfo System { get; init; } = new FixedSystemInfo(false);
+
+    public ISoundPlayer Sound { get; init; } = new SilentSoundPlayer();
+
+    public GameSettings Settings { get; init; } = new();
+
+    /// <summary>Work the host runs every frame beside the scene (an ad being shown counts down).</summary>
+    public List<Action<float>> FrameSteps { get; init; } = new();
+}

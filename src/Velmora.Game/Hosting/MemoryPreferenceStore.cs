@@ -1,0 +1,45 @@
+using Velmora.Game.Services;
+
+namespace Velmora.Game.Hosting;
+
+/// <summary>A preference store held in memory: for tests and the driver's ":memory:" data folder.</summary>
+public sealed class MemoryPreferenceStore : IPreferenceStore
+{
+    private readonly Dictionary<string, object> values = new();
+
+    public string Location => ":memory:";
+
+    public int SaveCount { get; private set; }
+
+    /// <summary>When set, the next saves fail as a full disk would.</summary>
+    public string? FailSavesWith { get; set; }
+
+    public Dictionary<string, object> LastBackup { get; private set; } = new();
+
+    public bool HasKey(string key) => values.ContainsKey(key);
+
+    public int GetInt(string key) => values.TryGetValue(key, out var v) && v is int i ? i : 0;
+
+    public string GetString(string key) => values.TryGetValue(key, out var v) && v is string s ? s : "";
+
+    public void SetInt(string key, int value) => values[key] = value;
+
+    public void SetString(string key, string value) => values[key] = value;
+
+    public void DeleteAll() => values.Clear();
+
+    public void Save()
+    {
+        if (FailSavesWith is { } reason) throw new PreferenceStoreException($"{Location}: {reason}");
+        SaveCount++;
+    }
+
+    public IReadOnlyList<KeyValuePair<string, object>> Snapshot() =>
+        values.OrderBy(kv => kv.Key, StringComparer.Ordinal).ToList();
+
+    public string BackupRawKeys()
+    {
+        LastBackup = new Dictionary<string, object>(values);
+        return ":memory:backup";
+    }
+}

@@ -1,0 +1,55 @@
+using Velmora.Game.Content;
+using Velmora.Game.Hosting;
+using Velmora.Game.Ui;
+
+namespace Velmora.Game.Items;
+
+/// <summary>The single item manager: the catalogue, the rent queue and the luck bonus.</summary>
+public sealed partial class ItemManager : GameBehaviour
+{
+    public ItemManager(GameContext ctx) : base(ctx)
+    {
+        Items = ctx.Content.Items.Select(i => i.Clone()).ToList();
+    }
+
+    /// <summary>The catalogue; an item's id is its position.</summary>
+    public List<Item> Items { get; }
+
+    /// <summary>The status display and bank screen, set with the scene.</summary>
+    public UIManager UIMan { get; set; } = null!;
+
+    /// <summary>Rented items currently owned, in the order they were rented.</summary>
+    public List<int> RentQueue { get; } = new();
+
+    public bool IFeelLucky { get; set; }
+
+    public int TargetLuckEndTimeStamp { get; set; }
+
+    public int itemSellCache { get; set; } = -1;
+
+    public IOSPopupManager iOSPopupManager { get; private set; } = null!;
+
+    public override void Create()
+    {
+        for (var i = 0; i < Items.Count; i++) Items[i].Id = i;
+        iOSPopupManager = Scene.Find<IOSPopupManager>();
+    }
+
+    /// <summary>The items of a category, in catalogue order.</summary>
+    public List<Item> GetCategory(ItemCategories Cat) => Items.Where(i => i.Category == Cat).ToList();
+
+    /// <summary>The name of the item of the category acquired last, or "None".</summary>
+    public string LastFinishedItemInCategory(ItemCategories cat)
+    {
+        var stack = Player.ItemStack;
+        for (var i = stack.Count - 1; i >= 0; i--)
+        {
+            var id = stack[i];
+            if (id >= 0 && id < Items.Count && Items[id].Category == cat) return ItemName(Items[id]);
+        }
+        return T("None");
+    }
+
+    /// <summary>An item's name as most screens show it: looked up only on a Turkish system.</summary>
+    public string ItemName(Item item) => Ctx.System.IsTurkish ? T(item.Name) : item.Name;
+}

@@ -1,0 +1,45 @@
+using Velmora.Engine.Widgets;
+using Velmora.Game.Companies;
+using Velmora.Game.Hosting;
+using Velmora.Game.Investments;
+using Velmora.Game.Items;
+using Velmora.Game.Market;
+using Velmora.Game.Skills;
+using Velmora.Game.State;
+using Velmora.Game.Ui;
+
+namespace Velmora.Game.Scene;
+
+/// <summary>
+/// Builds the game's one screen, "ana": creates its widgets and managers and wires their
+/// references, as a scene file would. The objects' creation steps run in the order added here.
+/// </summary>
+public static class AnaScene
+{
+    public const string Name = "ana";
+
+    public static Engine.Scenes.Scene Build(GameContext ctx)
+    {
+        var scene = new Engine.Scenes.Scene(Name, Theme.Width, Theme.Height);
+        var root = scene.Root;
+        root.Background = Theme.Background;
+
+        // Catalogue holders first: the ids must be assigned before the saved game is read.
+        var items = scene.Add(new ItemManager(ctx));
+        scene.Add(new CompanyManager(ctx));
+        scene.Add(new InvestmentManager(ctx));
+        scene.Add(new UpgradeDB(ctx));
+        scene.Add(new IOSPopupManager(ctx));
+        scene.Add(new SpecialItemManager(ctx));
+        var ui = scene.Add(new UIManager(ctx));
+        items.UIMan = ui;
+
+        var header = StatusHeader.Build(root, ui);
+        var pages = W.Panel(root, "pages", new RectF(0, Theme.HeaderHeight, Theme.Width, Theme.Height - Theme.HeaderHeight - Theme.TabBarHeight));
+        BankPage.Build(pages, ui, header);
+
+        // The game start runs last, once every manager it talks to exists.
+        scene.Add(new UserManager(ctx));
+        return scene;
+    }
+}

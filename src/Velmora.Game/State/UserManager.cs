@@ -1,0 +1,105 @@
+using Velmora.Game.Companies;
+using Velmora.Game.Hosting;
+using Velmora.Game.Investments;
+using Velmora.Game.Items;
+using Velmora.Game.Market;
+using Velmora.Game.Services;
+using Velmora.Game.Ui;
+
+namespace Velmora.Game.State;
+
+/// <summary>Starts the game (load, outdated save or new profile) and watches over the life.</summary>
+public sealed partial class UserManager : GameBehaviour
+{
+    public UserManager(GameContext ctx) : base(ctx) { }
+
+    /// <summary>A dying question is open or a revival is under way.</summary>
+    public bool showAlert { get; set; }
+
+    /// <summary>A rewarded video for revival is under way.</summary>
+    public bool reklamgosteriliyor { get; set; }
+
+    /// <summary>The game has started: the vital check does nothing before.</summary>
+    public bool gameStarted { get; set; }
+
+    public IOSPopupManager iOSPopupManager { get; private set; } = null!;
+
+    private UIManager UIMan => Scene.Find<UIManager>();
+
+    public override void Create()
+    {
+        iOSPopupManager = Scene.Find<IOSPopupManager>();
+        Player.InvestMan = Scene.Find<InvestmentManager>();
+
+        if (Store.HasKey(SaveKeys.SavedGame))
+        {
+            var version = Store.GetInt(SaveKeys.SavedGame);
+            if (version is 1 or 2)
+            {
+                OldVersion();
+                return;
+            }
+            try
+            {
+                SavedGame.ReadSavedGame(Ctx, Scene.Find<ItemManager>(), Scene.Find<CompanyManager>());
+            }
+            catch (SavedGameFormatException e)
+            {
+                UnreadableSave(e);
+                return;
+            }
+            gameStarted = true;
+            UIMan.UpdateProperties();
+        }
+        else
+        {
+            SavedGame.FillPersonalData(Ctx);
+            Dialogs.InputBox("", T("Enter your name"), T("Profile Info"), T("OK"), null, ProceedName);
+        }
+        Scene.Find<SpecialItemManager>().CheckInternetConnection();
+    }
+
+    public override void AfterCreate() => UIMan.UpdateProperties();
+
+    /// <summary>The answer of the name entry; the code is ignored.</summary>
+    public void ProceedName(DialogButton button, string text)
+    {
+        Player.Name = string.IsNullOrEmpty(text) ? "John Doe" : text;
+        UIMan.UpdateProperties();
+        gameStarted = true;
+    }
+
+    /// <summary>The name entry answered from the in-game box.</summary>
+    public void iosNamePreProceed(string text, bool flag) => ProceedName(0, text);
+
+    public void OldVersion() =>
+        Dialogs.Alert(T("This update will erase your old game save,because new update brings new jobs,company building system,investments and much more!"),
+            T("Warning!"), T("OK"), null, null, OldAlertResult);
+
+    public void OldAlertResult(DialogButton button)
+    {
+        Store.DeleteAll();
+        Ctx.LoadScene();
+    }
+
+    /// <summary>
+    /// A save that does not read is never overwritten: its keys are copied aside, the player is told
+    /// where, and a new game starts only once the player confirms.
+    /// </summary>
+    private void UnreadableSave(SavedGameFormatException e)
+    {
+        UIMan.SaveBlocked = true;
+        Ctx.Log.Log("SAVE UNREADABLE: " + e.Message);
+        string where;
+        try
+        {
+            where = Store.BackupRawKeys();
+        }
+        catch (Exception b) when (b is PreferenceStoreException or IOException or UnauthorizedAccessException)
+        {
+            where = b.Message;
+        }
+        Dialogs.Alert(T("Your saved game could not be read. A copy of it is kept in:") + "\n" + where + "\n"
+            + T("Press OK to start a new game."), T("Saved Game Unreadable"), T("OK"), null, null, OldAlertResult);
+    }
+}

@@ -1,0 +1,100 @@
+using Velmora.Game.Services;
+
+namespace Velmora.Game.Ui.Dialogs;
+
+/// <summary>
+/// The dialogs of the game as one stack: the newest box takes input. Every host draws or reads
+/// this same model; a press closes the box and queues its callback for the next frame.
+/// </summary>
+public sealed class DialogStack : IDialogService
+{
+    public const float ToastSeconds = 2.5f;
+
+    private readonly List<OpenDialog> open = new();
+    private readonly List<Toast> toasts = new();
+    private readonly List<string> toastLog = new();
+    private int nextId = 1;
+
+    /// <summary>Where callbacks wait for the next frame; the host points it at the current scene.</summary>
+    public Action<Action> Post { get; set; } = a => a();
+
+    public IReadOnlyList<OpenDialog> Open => open;
+
+    public OpenDialog? Top => open.Count == 0 ? null : open[^1];
+
+    public IReadOnlyList<Toast> Toasts => toasts;
+
+    /// <summary>Raised when a box opens or closes, so a waiting window wakes up.</summary>
+    public event Action? Changed;
+
+    public void Alert(string message, string? title, string? positive, string? negative, string? neutral, Action<DialogButton>? callback)
+    {
+        var buttons = Choices(positive, negative, neutral);
+        open.Add(new OpenDialog(nextId++, false, title, message, buttons, "", callback is null ? null : (b, _) => callback(b)));
+        Changed?.Invoke();
+    }
+
+    public void InputBox(string preset, string message, string? title, string? positive, string? negative, Action<DialogButton, string> callback)
+    {
+        open.Add(new OpenDialog(nextId++, true, title, message, Choices(positive, negative, null), preset, callback));
+        Changed?.Invoke();
+    }
+
+    public void Toast(string message)
+    {
+        toasts.Add(new Toast(message));
+        toastLog.Add(message);
+        Changed?.Invoke();
+    }
+
+    private static List<DialogChoice> Choices(string? positive, string? negative, string? neutral)
+    {
+        var list = new List<DialogChoice>();
+        if (!string.IsNullOrEmpty(positive)) list.Add(new DialogChoice(positive, DialogButton.Positive));
+        if (!string.IsNullOrEmpty(negative)) list.Add(new DialogChoice(negative, DialogButton.Negative));
+        if (!string.IsNullOrEmpty(neutral)) list.Add(new DialogChoice(neutral, DialogButton.Neutral));
+        return list;
+    }
+
+    /// <summary>Presses a button of an open box: it closes now, its callback runs on the next frame.</summary>
+    public void Press(OpenDialog dialog, DialogButton code)
+    {
+        if (!open.Remove(dialog)) return;
+        var text = dialog.Text;
+        if (dialog.Callback is { } cb) Post(() => cb(code, text));
+        Changed?.Invoke();
+    }
+
+    /// <summary>On the newest box, types the text if given, then presses the button with that label.</summary>
+    public bool Answer(string label, string? text = null)
+    {
+        var top = Top;
+        if (top is null) return false;
+        var choice = top.Buttons.FirstOrDefault(b => b.Label == label)
+            ?? top.Buttons.FirstOrDefault(b => string.Equals(b.Label, label, StringComparison.OrdinalIgnoreCase));
+        if (choice is null) return false;
+        if (text is not null && top.IsInput) top.Text = text;
+        Press(top, choice.Code);
+        return true;
+    }
+
+    /// <summary>The toasts shown since the last call.</summary>
+    public IReadOnlyList<string> DrainToasts()
+    {
+        var copy = toastLog.ToArray();
+        toastLog.Clear();
+        return copy;
+    }
+
+    /// <summary>Ages the toasts on screen; play never waits for them.</summary>
+    public void Step(float dt)
+    {
+        for (var i = toasts.Count - 1; i >= 0; i--)
+        {
+            toasts[i].Age += dt;
+            if (toasts[i].Age >= ToastSeconds) toasts.RemoveAt(i);
+        }
+    }
+
+    public bool IsAnimating => toasts.Count > 0;
+}

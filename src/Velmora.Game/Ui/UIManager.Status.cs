@@ -1,0 +1,55 @@
+using Velmora.Game.Companies;
+using Velmora.Game.Content;
+using Velmora.Game.Services;
+using Velmora.Game.State;
+
+namespace Velmora.Game.Ui;
+
+public sealed partial class UIManager
+{
+    private string? lastSaveError;
+
+    /// <summary>Redraws the status from the player record, then saves the whole game.</summary>
+    public void UpdateProperties()
+    {
+        RedrawStatus();
+        if (SaveBlocked) return;
+        try
+        {
+            SavedGame.WriteSavedGame(Ctx, itemMan, Scene.Find<CompanyManager>());
+            lastSaveError = null;
+        }
+        catch (PreferenceStoreException e)
+        {
+            Ctx.Log.Log("SAVE FAILED: " + e.Message);
+            // One box per kind of failure: a full disk must not bury every tap under alerts.
+            if (e.Message == lastSaveError) return;
+            lastSaveError = e.Message;
+            Dialogs.Alert(T("The game could not be saved. Your last saved game is kept.") + "\n" + e.Message,
+                T("Save Failed"), T("OK"), null, null, null);
+        }
+    }
+
+    /// <summary>The display half of the refresh: no store access.</summary>
+    public void RedrawStatus()
+    {
+        var p = Player;
+        var money = SaveText.Number(p.Money);
+        foreach (var t in Money) t.Text = money;
+        var bank = SaveText.Number(p.BankMoney);
+        foreach (var t in BankMoney) t.Text = bank;
+        foreach (var i in Health) i.FillAmount = p.Health / 300f;
+        foreach (var i in Energy) i.FillAmount = p.Energy / 300f;
+        foreach (var i in Hunger) i.FillAmount = p.Hunger / 300f;
+        LifeTime.Text = T("Lifetime:") + SaveText.Number(p.TimeStamp / 365 + 18) + T(" years and ")
+            + SaveText.Number(p.TimeStamp % 365) + T(" days");
+        LastLodging.Text = itemMan.LastFinishedItemInCategory(ItemCategories.Lodging);
+        LastTransport.Text = itemMan.LastFinishedItemInCategory(ItemCategories.Transport);
+        LastEducation.Text = itemMan.LastFinishedItemInCategory(ItemCategories.Education);
+        Name.Text = p.Name;
+        StatusRedrawn?.Invoke();
+    }
+
+    /// <summary>Raised after each redraw, for widgets that show the vitals' numbers beside the bars.</summary>
+    public event Action? StatusRedrawn;
+}

@@ -1,0 +1,6 @@
+namespace Velmora.Platform;
+
+internal static class PlatformInfo
+{
+    public const string DataFolderName = "velmora";
+}
