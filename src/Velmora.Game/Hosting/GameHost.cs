@@ -2,7 +2,7 @@ using Velmora.Engine.Diagnostics;
 using Velmora.Engine.Randomness;
 using Velmora.Engine.Scenes;
 using Velmora.Game.Content;
-using Velmora.Game.Scene;
+using Velmora.Game.Screen;
 using Velmora.Game.State;
 using Velmora.Game.Ui.Dialogs;
 

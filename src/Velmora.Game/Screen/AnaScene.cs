@@ -8,7 +8,7 @@ using Velmora.Game.Skills;
 using Velmora.Game.State;
 using Velmora.Game.Ui;
 
-namespace Velmora.Game.Scene;
+namespace Velmora.Game.Screen;
 
 /// <summary>
 /// Builds the game's one screen, "ana": creates its widgets and managers and wires their

@@ -1,7 +1,7 @@
 using Velmora.Engine.Widgets;
 using Velmora.Game.Ui;
 
-namespace Velmora.Game.Scene;
+namespace Velmora.Game.Screen;
 
 /// <summary>The status header on every page: name, cash, bank, the three vital bars and the age.</summary>
 public static class StatusHeader

@@ -1,6 +1,6 @@
 using Velmora.Engine.Widgets;
 
-namespace Velmora.Game.Scene;
+namespace Velmora.Game.Screen;
 
 /// <summary>The colours and sizes of the screen "ana".</summary>
 public static class Theme

@@ -1,6 +1,6 @@
 using Velmora.Engine.Widgets;
 
-namespace Velmora.Game.Scene;
+namespace Velmora.Game.Screen;
 
 /// <summary>Small factories that keep the scene's building code short.</summary>
 public static class W

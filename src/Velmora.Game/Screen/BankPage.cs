@@ -1,7 +1,7 @@
 using Velmora.Engine.Widgets;
 using Velmora.Game.Ui;
 
-namespace Velmora.Game.Scene;
+namespace Velmora.Game.Screen;
 
 /// <summary>The bank: the balances, the amount field, deposit, withdraw and deposit all.</summary>
 public static class BankPage

@@ -1,0 +1,33 @@
+using Velmora.Desktop;
+using Velmora.Desktop.Headless;
+using Velmora.Desktop.Window;
+using Velmora.Game.Content;
+
+DesktopOptions options;
+try
+{
+    options = DesktopOptions.Parse(args);
+}
+catch (Exception e) when (e is ArgumentException or FormatException)
+{
+    Console.Error.WriteLine(e.Message);
+    Console.Error.WriteLine("usage: velmora [--headless] [--data-dir DIR] [--content DIR] [--lang en|tr] [--server URL] [--seed N] [--script FILE] [--frames N] [--check-content DIR]");
+    return 2;
+}
+
+if (options.CheckContentDir is { } dir)
+{
+    try
+    {
+        var c = ContentLoader.Load(ContentLoader.FindContentDir(), dir);
+        Console.WriteLine($"content ok: {c.Items.Count} items, {c.Companies.Count} companies, {c.Investments.Count} investments");
+        return 0;
+    }
+    catch (ContentException e)
+    {
+        Console.Error.WriteLine(e.Message);
+        return 1;
+    }
+}
+
+return options.Headless ? HeadlessDriver.Run(options) : DesktopApp.Run(options);

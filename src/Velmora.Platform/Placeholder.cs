@@ -1,6 +1,0 @@
-namespace Velmora.Platform;
-
-internal static class PlatformInfo
-{
-    public const string DataFolderName = "velmora";
-}
