@@ -20,6 +20,9 @@ public sealed class GameServices
 
     public GameSettings Settings { get; init; } = new();
 
+    /// <summary>Full-screen layers of the platform (a house advert) drawn over the scene and under the dialogs; the topmost takes input first.</summary>
+    public List<Engine.Widgets.Widget> Overlays { get; init; } = new();
+
     /// <summary>Work the host runs every frame beside the scene (an ad being shown counts down).</summary>
     public List<Action<float>> FrameSteps { get; init; } = new();
 }
