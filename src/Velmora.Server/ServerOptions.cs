@@ -1,0 +1,35 @@
+namespace Velmora.Server;
+
+/// <summary>The server's settings, bound from the "Velmora" configuration section.</summary>
+public sealed class ServerOptions
+{
+    /// <summary>Configuration section that holds these settings.</summary>
+    public const string Section = "Velmora";
+
+    /// <summary>Path under which "app.php" is served; the game's root URL ends with it plus a slash.</summary>
+    public string BasePath { get; set; } = "/velmora";
+
+    /// <summary>Folder of the SQLite database; empty means the per-user data folder.</summary>
+    public string? DataDir { get; set; }
+
+    /// <summary>PostgreSQL connection string; when set, it replaces the SQLite database.</summary>
+    public string? Db { get; set; }
+
+    /// <summary>The game's item catalogue; empty means content/items.json found above the binary.</summary>
+    public string? ItemsFile { get; set; }
+
+    /// <summary>Offers per market page.</summary>
+    public int PageSize { get; set; } = 20;
+
+    /// <summary>Largest request body accepted, in bytes.</summary>
+    public long MaxBodyBytes { get; set; } = 4096;
+
+    /// <summary>Requests one address may make per rate window.</summary>
+    public int RatePermits { get; set; } = 120;
+
+    /// <summary>Length of the rate window, in seconds.</summary>
+    public double RateWindowSeconds { get; set; } = 60;
+
+    /// <summary>Addresses of load balancers whose X-Forwarded-For names the real player.</summary>
+    public string[] KnownProxies { get; set; } = [];
+}
