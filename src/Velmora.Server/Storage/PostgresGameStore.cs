@@ -10,7 +10,10 @@ public sealed class PostgresGameStore(string connectionString, TimeProvider cloc
     // Any fixed number that the instances agree on; it names the lock that serialises schema changes.
     private const long SchemaLockKey = 0x76656C6D6F7261;
 
-    private readonly NpgsqlDataSource dataSource = NpgsqlDataSource.Create(connectionString);
+    // Several instances share one PostgreSQL, whose default is 100 connections in all; each takes a modest pool unless told otherwise.
+    private const int DefaultPoolSize = 32;
+
+    private readonly NpgsqlDataSource dataSource = NpgsqlDataSource.Create(WithPoolSize(connectionString));
 
     /// <inheritdoc />
     protected override IReadOnlyList<string[]> Migrations { get; } =
@@ -67,4 +70,13 @@ public sealed class PostgresGameStore(string connectionString, TimeProvider cloc
 
     /// <inheritdoc />
     public ValueTask DisposeAsync() => dataSource.DisposeAsync();
+
+    private static string WithPoolSize(string connectionString)
+    {
+        // A pool size that the operator wrote stays; only the library's default is lowered.
+        var compact = connectionString.Replace(" ", string.Empty, StringComparison.Ordinal).ToLowerInvariant();
+        return compact.Contains("maxpoolsize", StringComparison.Ordinal) || compact.Contains("maximumpoolsize", StringComparison.Ordinal)
+            ? connectionString
+            : new NpgsqlConnectionStringBuilder(connectionString) { MaxPoolSize = DefaultPoolSize }.ToString();
+    }
 }

@@ -63,7 +63,8 @@ public sealed class TestDatabase : IAsyncDisposable
             await create.ExecuteNonQueryAsync();
         }
 
-        var connectionString = new NpgsqlConnectionStringBuilder(admin) { Database = name }.ToString();
+        // Tests run side by side on one PostgreSQL: a small pool each keeps them within its connection limit.
+        var connectionString = new NpgsqlConnectionStringBuilder(admin) { Database = name, MaxPoolSize = 12 }.ToString();
         return new TestDatabase(backend, null, connectionString, admin, name);
     }
 
