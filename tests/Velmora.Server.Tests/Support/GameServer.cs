@@ -45,8 +45,8 @@ public sealed class GameServer : IAsyncDisposable
                 new("Velmora:ItemsFile", ItemsFile),
                 new("Velmora:RatePermits", "1000000"),
                 .. database.ServerSettings,
-                .. settings.Select(s => new KeyValuePair<string, string?>(s.Key, s.Value)),
             ]);
+            builder.Configuration.AddInMemoryCollection(settings.Select(s => new KeyValuePair<string, string?>(s.Key, s.Value)));
             builder.Logging.ClearProviders().AddProvider(logs).SetMinimumLevel(LogLevel.Trace);
         });
         await ServerApp.PrepareAsync(app);
