@@ -21,6 +21,9 @@ public sealed class ServerOptions
     /// <summary>Offers per market page.</summary>
     public int PageSize { get; set; } = 20;
 
+    /// <summary>How long a market page may be served from memory, in milliseconds; 0 reads every page from the database.</summary>
+    public int ListCacheMilliseconds { get; set; } = 250;
+
     /// <summary>Largest request body accepted, in bytes.</summary>
     public long MaxBodyBytes { get; set; } = 4096;
 

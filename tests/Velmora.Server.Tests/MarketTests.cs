@@ -34,6 +34,24 @@ public sealed class MarketTests
             rows);
     }
 
+    [Theory]
+    [InlineData("60000")]
+    [InlineData("0")]
+    public async Task ListShowsSalesAndPurchasesAtOnceHoweverLongPagesAreKept(string cacheMilliseconds)
+    {
+        await using var server = await GameServer.StartAsync(TestBackend.Sqlite, ("Velmora:ListCacheMilliseconds", cacheMilliseconds));
+        var seller = await server.Client.RegisterAsync();
+        var buyer = await server.Client.RegisterAsync();
+
+        var empty = await server.Client.ListAsync(0);
+        var offer = await server.Client.SellAsync(seller, 1, 10);
+        var listed = await server.Client.ListAsync(0);
+        await server.Client.BuyAsync(buyer, offer);
+        var sold = await server.Client.ListAsync(0);
+
+        Assert.Equal([0, 1, 0], new[] { empty, listed, sold }.Select(p => p.GetProperty("record").GetInt32()));
+    }
+
     [SkippableTheory]
     [MemberData(nameof(Backends.All), MemberType = typeof(Backends))]
     public async Task BuyRefusesOwnSoldAndMissingOffersWithoutPaying(TestBackend backend)

@@ -66,6 +66,7 @@ public static class ServerApp
         services.AddSingleton(_ => SpecialItemCatalog.Load(SpecialItemCatalog.Locate(settings.ItemsFile, AppContext.BaseDirectory)));
         services.AddSingleton(provider => StoreFactory.Create(settings, provider.GetRequiredService<TimeProvider>()));
         services.AddSingleton<AccountPages>();
+        services.AddSingleton<OfferListCache>();
         services.AddSingleton<MarketPages>();
         services.AddSingleton<AppEndpoint>();
 

@@ -1,16 +1,15 @@
-using Microsoft.Extensions.Options;
 using Velmora.Server.Content;
 using Velmora.Server.Storage;
 
 namespace Velmora.Server.Protocol;
 
 /// <summary>The market: listing, offering and buying special items.</summary>
-internal sealed class MarketPages(IGameStore store, SpecialItemCatalog catalog, IOptions<ServerOptions> options, ILogger<MarketPages> logger)
+internal sealed class MarketPages(IGameStore store, OfferListCache list, SpecialItemCatalog catalog, ILogger<MarketPages> logger)
 {
     public async Task<IResult> ListAsync(FormFields form, CancellationToken cancellationToken)
     {
         var page = form.Int32("s", min: 0);
-        var offers = await store.ListOpenAsync(page, options.Value.PageSize, cancellationToken);
+        var offers = await list.PageAsync(page, cancellationToken);
         var info = offers.Select(o => new OfferEntry(o.ItemId, o.Id, o.Price)).ToList();
         return Reply.Json(new ListReply("OK", info.Count, info), ReplyJson.Default.ListReply);
     }
@@ -27,6 +26,7 @@ internal sealed class MarketPages(IGameStore store, SpecialItemCatalog catalog, 
 
         var offerId = await store.SellAsync(sellerHash, itemId, price, cancellationToken)
             ?? throw new RequestRefusedException("unknown account");
+        list.Invalidate();
         logger.LogInformation("Offer {OfferId} listed: item {ItemId} for {Price}", offerId, itemId, price);
         return Reply.Json(new SellReply("OK", offerId), ReplyJson.Default.SellReply);
     }
@@ -37,6 +37,11 @@ internal sealed class MarketPages(IGameStore store, SpecialItemCatalog catalog, 
         var buyerHash = form.TokenHash("hash");
 
         var outcome = await store.BuyAsync(buyerHash, offerId, cancellationToken);
+        if (outcome == BuyOutcome.Bought)
+        {
+            list.Invalidate();
+        }
+
         logger.LogInformation("Purchase of offer {OfferId}: {Outcome}", offerId, outcome);
         return outcome switch
         {

@@ -13,7 +13,7 @@ public sealed class PostgresGameStore(string connectionString, TimeProvider cloc
     // Several instances share one PostgreSQL, whose default is 100 connections in all; each takes a modest pool unless told otherwise.
     private const int DefaultPoolSize = 32;
 
-    private readonly NpgsqlDataSource dataSource = NpgsqlDataSource.Create(WithPoolSize(connectionString));
+    private readonly NpgsqlDataSource dataSource = NpgsqlDataSource.Create(WithDefaults(connectionString));
 
     /// <inheritdoc />
     protected override IReadOnlyList<string[]> Migrations { get; } =
@@ -71,12 +71,22 @@ public sealed class PostgresGameStore(string connectionString, TimeProvider cloc
     /// <inheritdoc />
     public ValueTask DisposeAsync() => dataSource.DisposeAsync();
 
-    private static string WithPoolSize(string connectionString)
+    private static string WithDefaults(string connectionString)
     {
-        // A pool size that the operator wrote stays; only the library's default is lowered.
+        // What the operator wrote stays; only the library's defaults change.
         var compact = connectionString.Replace(" ", string.Empty, StringComparison.Ordinal).ToLowerInvariant();
-        return compact.Contains("maxpoolsize", StringComparison.Ordinal) || compact.Contains("maximumpoolsize", StringComparison.Ordinal)
-            ? connectionString
-            : new NpgsqlConnectionStringBuilder(connectionString) { MaxPoolSize = DefaultPoolSize }.ToString();
+        var settings = new NpgsqlConnectionStringBuilder(connectionString);
+        if (!compact.Contains("maxpoolsize", StringComparison.Ordinal) && !compact.Contains("maximumpoolsize", StringComparison.Ordinal))
+        {
+            settings.MaxPoolSize = DefaultPoolSize;
+        }
+
+        // The server sends a handful of statements over and over: preparing them saves parsing each one again.
+        if (!compact.Contains("maxautoprepare", StringComparison.Ordinal))
+        {
+            settings.MaxAutoPrepare = 16;
+        }
+
+        return settings.ToString();
     }
 }
