@@ -61,21 +61,25 @@ foreach (var (backend, admin) in new[] { ("SQLite", (string?)null), ("PostgreSQL
 
     async Task<bool?> ListAsync(int client) => !(await PostAsync($"page=list&s={client % 5}")).Contains("ERROR", StringComparison.Ordinal);
 
+    // The server keeps only the first 50 pages in memory: these always reach the database.
+    async Task<bool?> ListDeepAsync(int client) => !(await PostAsync($"page=list&s={50 + (client % 5)}")).Contains("ERROR", StringComparison.Ordinal);
+
     async Task<bool?> BuyAsync(int client) =>
         open.TryDequeue(out var offer) ? !(await PostAsync($"page=buy&tid={offer}&hash={buyers[client]}")).Contains("ERROR", StringComparison.Ordinal) : null;
 
     async Task<bool?> AuthAsync(int client) =>
         !(await PostAsync($"page=auth&click={client}&money=100&hash={sellers[client]}")).Contains("ERROR", StringComparison.Ordinal);
 
-    // A market with a few pages of offers, and a warm server.
-    await LoadRun.MeasureAsync("seed", clients, TimeSpan.FromSeconds(30), 200, SellAsync);
+    // A market with more than 55 pages of offers, and a warm server.
+    await LoadRun.MeasureAsync("seed", clients, TimeSpan.FromSeconds(60), 1200, SellAsync);
     await LoadRun.MeasureAsync("warm-up", clients, TimeSpan.FromSeconds(1), MaxRequestsPerRun, BareAsync);
     await LoadRun.MeasureAsync("warm-up", clients, TimeSpan.FromSeconds(1), MaxRequestsPerRun, ListAsync);
 
     foreach (var (name, run) in new (string, Func<int, Task<bool?>>)[]
     {
         ("GET /healthz (bare)", BareAsync),
-        ("list", ListAsync),
+        ("list, pages 0-4", ListAsync),
+        ("list, pages 50-54 (not cached)", ListDeepAsync),
         ("sell", SellAsync),
         ("buy", BuyAsync),
         ("auth", AuthAsync),
