@@ -14,8 +14,19 @@ public static class Program
             return await AdminCommands.RunAsync(args, Console.Out, Console.Error);
         }
 
-        var app = ServerApp.Build(args);
-        await ServerApp.PrepareAsync(app);
+        WebApplication app;
+        try
+        {
+            app = ServerApp.Build(args);
+            await ServerApp.PrepareAsync(app);
+        }
+        catch (Exception failure) when (failure is InvalidOperationException or IOException or InvalidDataException or System.Data.Common.DbException)
+        {
+            // A setting, the catalogue or the database is wrong: say which, without a stack trace.
+            await Console.Error.WriteLineAsync($"The server cannot start: {failure.Message}");
+            return 1;
+        }
+
         await app.RunAsync();
         return 0;
     }

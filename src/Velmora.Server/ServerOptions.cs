@@ -35,4 +35,28 @@ public sealed class ServerOptions
 
     /// <summary>Addresses of load balancers whose X-Forwarded-For names the real player.</summary>
     public string[] KnownProxies { get; set; } = [];
+
+    /// <summary>What is wrong with these settings, if anything; the server does not start with any of it.</summary>
+    public IEnumerable<string> Problems()
+    {
+        if (PageSize is < 1 or > 1000)
+        {
+            yield return $"{Section}:{nameof(PageSize)} must be from 1 to 1000.";
+        }
+
+        if (MaxBodyBytes < 256)
+        {
+            yield return $"{Section}:{nameof(MaxBodyBytes)} must be at least 256.";
+        }
+
+        if (RatePermits < 1 || RateWindowSeconds <= 0)
+        {
+            yield return $"{Section}:{nameof(RatePermits)} and {nameof(RateWindowSeconds)} must be above 0.";
+        }
+
+        if (ListCacheMilliseconds < 0)
+        {
+            yield return $"{Section}:{nameof(ListCacheMilliseconds)} must not be negative.";
+        }
+    }
 }

@@ -30,6 +30,12 @@ public static class ServerApp
         }
 
         var settings = builder.Configuration.GetSection(ServerOptions.Section).Get<ServerOptions>() ?? new ServerOptions();
+        var problems = settings.Problems().ToList();
+        if (problems.Count > 0)
+        {
+            throw new InvalidOperationException(string.Join(Environment.NewLine, problems));
+        }
+
         AddServices(builder, settings);
 
         var app = builder.Build();
