@@ -64,7 +64,14 @@ public sealed class Scene
     public bool IsInvoking(string name) => delayed.Any(d => d.Name == name);
 
     /// <summary>Queues work for the next frame; safe from any thread. Never runs inside the call that posts it.</summary>
-    public void Post(Action action) => mainThread.Enqueue(action);
+    public void Post(Action action)
+    {
+        mainThread.Enqueue(action);
+        Posted?.Invoke();
+    }
+
+    /// <summary>Raised on the posting thread after work is queued, so a window waiting for input wakes up.</summary>
+    public event Action? Posted;
 
     public void Animate(IAnimated a)
     {

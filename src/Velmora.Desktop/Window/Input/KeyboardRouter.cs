@@ -1,0 +1,38 @@
+using Velmora.Engine.Input;
+using Velmora.Engine.Widgets;
+
+namespace Velmora.Desktop.Window.Input;
+
+/// <summary>
+/// Typing goes to the focused field; the back key and the letter keys go to the game, but only
+/// while no box is open and nothing is being typed (a name with an "a" in it turns no pages).
+/// </summary>
+public static class KeyboardRouter
+{
+    /// <summary>Applies one frame's keys. Returns true when Enter was pressed for the open box to take.</summary>
+    public static bool Apply(KeySample k, InputField? focused, bool dialogOpen, FrameInput game)
+    {
+        if (focused is not null) Edit(focused, k);
+        if (!dialogOpen)
+        {
+            if (k.Back) game.BackPressed = true;
+            if (focused is null)
+                foreach (var c in k.Released) game.Release(c);
+        }
+        return k.Enter && dialogOpen;
+    }
+
+    public static void Edit(InputField f, KeySample k)
+    {
+        f.Caret = Math.Clamp(f.Caret, 0, f.Text.Length);
+        if (k.Home) f.Caret = 0;
+        if (k.End) f.Caret = f.Text.Length;
+        if (k.Left && f.Caret > 0) f.Caret -= char.IsLowSurrogate(f.Text[f.Caret - 1]) && f.Caret > 1 ? 2 : 1;
+        if (k.Right && f.Caret < f.Text.Length) f.Caret += char.IsHighSurrogate(f.Text[f.Caret]) && f.Caret + 1 < f.Text.Length ? 2 : 1;
+        if (k.Backspace) f.Backspace();
+        if (k.Delete && f.Caret < f.Text.Length) f.Text = f.Text.Remove(f.Caret, 1);
+        if (k.Typed.Length > 0) f.Insert(k.Typed);
+        // A pasted block comes in as one line.
+        if (k.Paste is { Length: > 0 } paste) f.Insert(paste.Replace("\r\n", " ").Replace('\n', ' ').Replace('\t', ' '));
+    }
+}

@@ -1,0 +1,58 @@
+using System.Text;
+using Raylib_cs;
+
+namespace Velmora.Desktop.Window.Input;
+
+/// <summary>Reads what raylib gathered in its last poll of the window's events.</summary>
+public static class RaylibInput
+{
+    private static readonly List<char> Released = new();
+
+    public static PointerSample Pointer()
+    {
+        var pos = Raylib.GetMousePosition();
+        return new PointerSample(pos.X, pos.Y,
+            Raylib.IsMouseButtonDown(MouseButton.Left),
+            Raylib.IsMouseButtonPressed(MouseButton.Left),
+            Raylib.IsMouseButtonReleased(MouseButton.Left),
+            Raylib.GetMouseWheelMove());
+    }
+
+    public static KeySample Keys()
+    {
+        var typed = new StringBuilder();
+        for (var cp = Raylib.GetCharPressed(); cp > 0; cp = Raylib.GetCharPressed())
+            if (Rune.IsValid(cp)) typed.Append(char.ConvertFromUtf32(cp));
+        // The key-pressed queue is drained too, or it would fill up while nothing reads it.
+        while (Raylib.GetKeyPressed() != 0) { }
+
+        var ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)
+            || Raylib.IsKeyDown(KeyboardKey.LeftSuper) || Raylib.IsKeyDown(KeyboardKey.RightSuper);
+        string? paste = null;
+        if (ctrl && Raylib.IsKeyPressed(KeyboardKey.V)) paste = Raylib.GetClipboardText_() ?? "";
+
+        Released.Clear();
+        for (var k = KeyboardKey.A; k <= KeyboardKey.Z; k++)
+            if (Raylib.IsKeyReleased(k)) Released.Add((char)k);
+        for (var k = KeyboardKey.Zero; k <= KeyboardKey.Nine; k++)
+            if (Raylib.IsKeyReleased(k)) Released.Add((char)k);
+
+        static bool Hit(KeyboardKey key) => Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key);
+        return new KeySample
+        {
+            // Ctrl+V types no "v" of its own.
+            Typed = ctrl ? "" : typed.ToString(),
+            Backspace = Hit(KeyboardKey.Backspace),
+            Delete = Hit(KeyboardKey.Delete),
+            Enter = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter),
+            Back = Raylib.IsKeyPressed(KeyboardKey.Escape)
+                || Raylib.IsMouseButtonPressed(MouseButton.Back) || Raylib.IsMouseButtonPressed(MouseButton.Side),
+            Left = Hit(KeyboardKey.Left),
+            Right = Hit(KeyboardKey.Right),
+            Home = Raylib.IsKeyPressed(KeyboardKey.Home),
+            End = Raylib.IsKeyPressed(KeyboardKey.End),
+            Paste = paste,
+            Released = Released.Count == 0 ? Array.Empty<char>() : Released.ToArray(),
+        };
+    }
+}

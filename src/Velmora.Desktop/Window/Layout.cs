@@ -1,0 +1,24 @@
+using Velmora.Engine.Widgets;
+
+namespace Velmora.Desktop.Window;
+
+/// <summary>Where a widget lands on the screen: the same walk serves drawing and finding what a tap touches.</summary>
+public static class Layout
+{
+    /// <summary>The widget's box, given the screen point its parent's content starts at and the parent's scale.</summary>
+    public static Box BoxOf(Widget w, float originX, float originY, float scale)
+    {
+        var own = scale * w.Scale;
+        return new Box(originX + (w.Rect.X + w.OffsetX) * scale, originY + (w.Rect.Y + w.OffsetY) * scale, w.Rect.W * own, w.Rect.H * own);
+    }
+
+    /// <summary>Where the widget's children start: its corner moved by its scroll.</summary>
+    public static (float X, float Y) ChildOrigin(Widget w, Box box, float ownScale) =>
+        (box.X + w.ChildOffsetX * ownScale, box.Y + w.ChildOffsetY * ownScale);
+
+    /// <summary>
+    /// Outside the region being drawn or touched: the widget and its subtree are skipped. A box of no
+    /// size is a plain grouping node whose children may lie anywhere, so it is never skipped.
+    /// </summary>
+    public static bool Culled(Box box, Box clip) => !box.IsEmpty && !box.Intersects(clip);
+}
