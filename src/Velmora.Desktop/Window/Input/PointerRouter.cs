@@ -59,7 +59,7 @@ public sealed class PointerRouter
         var (sx, sy) = view.ToScene(p.X, p.Y);
 
         if (p.Pressed) Press(p, view, layers, sx, sy);
-        if (holding && (p.Down || p.Released)) Move(sx, sy, dt);
+        if (holding && (p.Down || p.Released)) Move(sx, sy, p.Down ? dt : 0);
         if (p.Released && holding) Release(p, view, layers);
         if (p.Wheel != 0) Wheel(p, view, layers);
         if (!holding) Hover(HitTest.Up<Button>(HitTest.Route(layers, view, p.X, p.Y)));
@@ -90,6 +90,7 @@ public sealed class PointerRouter
         var dx = sx - last.X;
         var dy = sy - last.Y;
         last = (sx, sy);
+        // The sample that lets go carries no speed of its own (dt 0): the fling is what came before.
         if (dt > 0 && (dx != 0 || dy != 0 || Dragging != DragKind.None))
         {
             // Smoothed so that the last few frames of a fling set its speed.

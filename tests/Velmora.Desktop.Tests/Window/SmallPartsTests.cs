@@ -1,0 +1,96 @@
+using System.Reflection;
+using Velmora.Desktop.Window;
+using Velmora.Desktop.Window.Audio;
+using Velmora.Desktop.Window.Text;
+using Velmora.Game.Hosting;
+using Velmora.Game.Services;
+
+namespace Velmora.Desktop.Tests.Window;
+
+public class SmallPartsTests
+{
+    [Theory]
+    [InlineData(true, null, null, 0.0)]      // something moves: draw on
+    [InlineData(false, null, null, null)]    // nothing at all: wait for input alone
+    [InlineData(false, 0.02, null, 0.0)]     // a delayed call due within two frames keeps drawing
+    [InlineData(false, 3.0, null, 3.0)]      // one due later: sleep until then
+    [InlineData(false, 3.0, 0.4, 0.4)]       // the caret blinks before it
+    public void TheWindowSleepsUntilInputOrTheNextThingDue(bool busy, double? dueIn, double? blinkIn, double? wait)
+    {
+        Assert.Equal(wait, FramePacer.Wait(busy, dueIn, blinkIn));
+    }
+
+    [Fact]
+    public void AWaitAdvancesTheGameFarEnoughForWhatWasDueButNotHoursOfTicks()
+    {
+        Assert.Equal(1 / 60f, FramePacer.Step(1 / 60.0, null), 5);
+        Assert.Equal((float)FramePacer.MaxIdleStep, FramePacer.Step(3600, null));
+        Assert.True(FramePacer.Step(5.0, 4.9) >= 4.9f);
+        Assert.Equal(0.5, FramePacer.BlinkIn(0.05), 6);
+        Assert.Equal(0.3, FramePacer.BlinkIn(0.7), 6);
+    }
+
+    [Fact]
+    public void TheSceneFitsWholeAndCentredInAnyWindow()
+    {
+        var tall = View.Fit(540, 1200, 540, 960);
+        Assert.Equal((1f, 0f, 120f), (tall.Scale, tall.OffsetX, tall.OffsetY));
+        var big = View.Fit(1080, 1920, 540, 960);
+        Assert.Equal(2f, big.Scale);
+        var (x, y) = big.ToScene(big.ToScreen(123, 456).X, big.ToScreen(123, 456).Y);
+        Assert.Equal((123f, 456f), (x, y));
+    }
+
+    [Fact]
+    public void GivingTheGameItsSoundKeepsEveryOtherServiceAsBuilt()
+    {
+        var built = new GameServices();
+        var sound = new SilentSoundPlayer();
+        var with = GameStart.WithSound(built, sound);
+        foreach (var p in typeof(GameServices).GetProperties(BindingFlags.Public | BindingFlags.Instance))
+        {
+            var expected = p.Name == nameof(GameServices.Sound) ? sound : p.GetValue(built);
+            Assert.True(ReferenceEquals(expected, p.GetValue(with)), $"{p.Name} was not carried over");
+        }
+    }
+
+    [Fact]
+    public void TheRewardChimeAndTheTapAreAudibleAndEndInSilence()
+    {
+        foreach (var pcm in new[] { Synth.Chime(), Synth.Tap() })
+        {
+            var peak = pcm.Max(s => Math.Abs((int)s));
+            Assert.InRange(peak, short.MaxValue / 8, short.MaxValue - 1);
+            Assert.True(Math.Abs((int)pcm[^1]) < 64, "no click at the end");
+        }
+        Assert.InRange(Synth.Chime().Length / (double)Synth.SampleRate, 0.4, 1.5);
+    }
+
+    [Fact]
+    public void TheGlyphSetHasTheTurkishLettersAndTheContentsIcons()
+    {
+        var dir = Directory.CreateTempSubdirectory();
+        try
+        {
+            File.WriteAllText(Path.Combine(dir.FullName, "items.json"), "[{\"Icon\":\"⚒\"},{\"Icon\":\"🛸\"}]");
+            var set = GlyphSet.ForContent(dir.FullName, null);
+            foreach (var c in "çğıİöşüÇĞÖŞÜ⚒") Assert.Contains((int)c, set);
+            Assert.Contains(0x1F6F8, set);
+        }
+        finally
+        {
+            dir.Delete(true);
+        }
+    }
+
+    [Fact]
+    public void TheCharacterMapTellsWhichIconsTheSystemFontHas()
+    {
+        const string dejavu = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+        if (!File.Exists(dejavu)) return; // only where the font is installed (CI installs it)
+        var map = TrueTypeCoverage.Read(File.ReadAllBytes(dejavu))!;
+        foreach (var c in "Aç İ ş⚒☠✚☕⌂✈⚔✎♞☺♦♛☢★⚙✉") Assert.True(map.Has(c), $"U+{(int)c:X4}");
+        Assert.False(map.Has(0x1F6F8)); // a flying saucer is beyond it: the row's first letter stands in
+        Assert.Null(TrueTypeCoverage.Read("not a font at all"u8));
+    }
+}
