@@ -21,12 +21,10 @@ public sealed class SaveCrashTests : IDisposable
         var probe = Path.Combine(AppContext.BaseDirectory, "Velmora.SaveCrashProbe.dll");
         var random = new Random(2024);
         var lastSeen = 0;
-        var killedMidRun = 0;
         for (var kill = 0; kill < Kills; kill++)
         {
-            var acknowledged = RunAndKill(probe, TimeSpan.FromMilliseconds(random.Next(0, 40)), out var opened);
-            Assert.True(opened >= lastSeen, $"kill {kill}: the probe found generation {opened}, below {lastSeen}");
-            if (acknowledged > opened) killedMidRun++;
+            var acknowledged = RunAndKill(probe, TimeSpan.FromMilliseconds(random.Next(0, 30)), out var opened);
+            Assert.True(opened == lastSeen, $"kill {kill}: the probe found generation {opened}, not {lastSeen}");
 
             using var store = SqlitePreferenceStore.Open(dir.Path);
             var generations = SaveGeneration.ReadAll(store, Keys);
@@ -36,7 +34,6 @@ public sealed class SaveCrashTests : IDisposable
             Assert.True(generations[0] >= acknowledged, $"kill {kill}: generation {generations[0]} after {acknowledged} was saved");
             lastSeen = generations[0];
         }
-        Assert.True(killedMidRun > Kills / 2, $"only {killedMidRun} kills came while saves were running");
     }
 
     /// <summary>Starts the probe, lets it save for a while, kills it; returns the last generation it reported saved.</summary>
@@ -51,21 +48,38 @@ public sealed class SaveCrashTests : IDisposable
         foreach (var a in new[] { probe, dir.Path, Keys.ToString(CultureInfo.InvariantCulture) }) start.ArgumentList.Add(a);
 
         using var p = Process.Start(start)!;
-        var openLine = p.StandardOutput.ReadLine();
-        if (openLine?.StartsWith("open ", StringComparison.Ordinal) != true)
-            Assert.Fail($"the probe did not start: {openLine} {p.StandardError.ReadToEnd()}");
-        opened = int.Parse(openLine!["open ".Length..], CultureInfo.InvariantCulture);
-
-        var acknowledged = opened;
-        var reader = Task.Run(() =>
+        try
         {
-            while (p.StandardOutput.ReadLine() is { } line)
-                if (int.TryParse(line, NumberStyles.None, CultureInfo.InvariantCulture, out var g)) acknowledged = g;
-        });
-        Thread.Sleep(after);
-        p.Kill(entireProcessTree: true);
-        p.WaitForExit();
-        reader.Wait();
-        return acknowledged;
+            opened = int.Parse(Line(p, "open "), CultureInfo.InvariantCulture);
+            // The loop is running once the first save has returned; the kill comes somewhere after it.
+            var acknowledged = int.Parse(Line(p, ""), CultureInfo.InvariantCulture);
+            Assert.Equal(opened + 1, acknowledged);
+            var reader = Task.Run(() =>
+            {
+                while (p.StandardOutput.ReadLine() is { } line)
+                    if (int.TryParse(line, NumberStyles.None, CultureInfo.InvariantCulture, out var g)) acknowledged = g;
+            });
+            Thread.Sleep(after);
+            p.Kill(entireProcessTree: true);
+            p.WaitForExit();
+            reader.Wait();
+            return acknowledged;
+        }
+        finally
+        {
+            if (!p.HasExited) p.Kill(entireProcessTree: true);
+        }
+    }
+
+    /// <summary>The probe's next line without its prefix; the probe's errors when it has stopped instead.</summary>
+    private static string Line(Process p, string prefix)
+    {
+        var line = p.StandardOutput.ReadLine();
+        if (line is null || !line.StartsWith(prefix, StringComparison.Ordinal))
+        {
+            if (!p.HasExited) p.Kill(entireProcessTree: true);
+            Assert.Fail($"the probe said \"{line}\" instead of \"{prefix}…\": {p.StandardError.ReadToEnd()}");
+        }
+        return line[prefix.Length..];
     }
 }
