@@ -1,5 +1,6 @@
 using Velmora.Game.Content;
 using Velmora.Game.Hosting;
+using Velmora.Game.Market;
 using Velmora.Game.Ui;
 
 namespace Velmora.Game.Items;
@@ -29,10 +30,22 @@ public sealed partial class ItemManager : GameBehaviour
 
     public IOSPopupManager iOSPopupManager { get; private set; } = null!;
 
+    /// <summary>The rows of this scene's item lists, found by item id.</summary>
+    public ElementManager ElementManager { get; } = new();
+
+    private SpecialItemManager specMan = null!;
+
     public override void Create()
     {
         for (var i = 0; i < Items.Count; i++) Items[i].Id = i;
         iOSPopupManager = Scene.Find<IOSPopupManager>();
+        specMan = Scene.Find<SpecialItemManager>();
+    }
+
+    public override void Update(float dt)
+    {
+        EndRents();
+        EndLuck();
     }
 
     /// <summary>The items of a category, in catalogue order.</summary>
