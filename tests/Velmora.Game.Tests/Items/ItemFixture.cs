@@ -29,8 +29,24 @@ public static class ItemFixture
             tweak?.Invoke(c);
         });
 
-    public static GameHost Host(Action<List<Item>>? items = null, Action<GameContent>? tweak = null, bool turkish = false) =>
-        Fixture.Host(Content(items, tweak), turkish: turkish).Named();
+    public static GameHost Host(Action<List<Item>>? items = null, Action<GameContent>? tweak = null, bool turkish = false)
+    {
+        var host = Fixture.Host(Content(items, tweak), turkish: turkish);
+        if (!turkish) return host.Named();
+        Assert.True(host.Dialogs.Answer("TAMAM", "Ada"));
+        host.Frame();
+        return host;
+    }
+
+    /// <summary>Gives the player the item as a drop or a purchase would, row included.</summary>
+    public static void Own(this GameHost host, params int[] ids)
+    {
+        foreach (var id in ids)
+        {
+            host.Player.ItemStack.Add(id);
+            host.Items().ElementManager.FirstRow(id)?.ChangeOwning(true);
+        }
+    }
 
     /// <summary>A crime that is caught on all but a one-in-ten-million draw.</summary>
     public static void SureCrime(Item i)
