@@ -54,14 +54,11 @@ public sealed partial class ItemManager : GameBehaviour
     /// <summary>The name of the item of the category acquired last, or "None".</summary>
     public string LastFinishedItemInCategory(ItemCategories cat)
     {
-        var stack = Player.ItemStack;
-        for (var i = stack.Count - 1; i >= 0; i--)
-        {
-            var id = stack[i];
-            if (id >= 0 && id < Items.Count && Items[id].Category == cat) return ItemName(Items[id]);
-        }
-        return T("None");
+        var id = lastAcquired.Find(Player.ItemStack, Items, cat);
+        return id < 0 ? T("None") : ItemName(Items[id]);
     }
+
+    private readonly LastAcquired lastAcquired = new();
 
     /// <summary>An item's name as most screens show it: looked up only on a Turkish system.</summary>
     public string ItemName(Item item) => Ctx.System.IsTurkish ? T(item.Name) : item.Name;

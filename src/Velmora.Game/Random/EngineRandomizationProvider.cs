@@ -6,17 +6,22 @@ namespace WeightedRandomization;
 public sealed class EngineRandomizationProvider : IRandomizationProvider
 {
     private static readonly AsyncLocal<EngineRandom?> source = new();
+    private static volatile EngineRandom? lastSet;
 
     /// <summary>
     /// The shared random source every engine provider draws from. The scene sets it to the game's
     /// seeded source each time it is built. It belongs to the flow that set it, so two games side by
-    /// side (the tests run many) never draw from each other's source; where none was set, an
-    /// unseeded source is made on first use.
+    /// side (the tests run many) never draw from each other's source; a flow that set none draws from
+    /// the source set last, and before any is set from an unseeded one.
     /// </summary>
     public static EngineRandom Source
     {
-        get => source.Value ??= new EngineRandom();
-        set => source.Value = value;
+        get => source.Value ?? lastSet ?? (source.Value = new EngineRandom());
+        set
+        {
+            source.Value = value;
+            lastSet = value;
+        }
     }
 
     /// <summary>A new provider each time it is read.</summary>

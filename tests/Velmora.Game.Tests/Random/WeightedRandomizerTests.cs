@@ -175,6 +175,7 @@ public class WeightedRandomizerTests
     [Fact]
     public void ProvidersStayInTheirRanges()
     {
+        EngineRandomizationProvider.Source = new EngineRandom(3);
         var system = SystemRandomizationProvider.Default;
         var engine = EngineRandomizationProvider.Default;
         for (var i = 0; i < 1000; i++)
