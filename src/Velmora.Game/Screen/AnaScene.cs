@@ -42,11 +42,12 @@ public static class AnaScene
         var pages = W.Panel(root, "pages", new RectF(0, Theme.HeaderHeight, Theme.Width, Theme.Height - Theme.HeaderHeight - Theme.TabBarHeight));
         BankPage.Build(pages, ui, header);
 
-        // Until the special pages hold them, the category lists and the skills screen share one plain panel.
-        var lists = W.Panel(pages, "items.lists", new RectF(0, 0, pages.Rect.W, pages.Rect.H));
+        // Until the special pages hold them, the category lists and the skills screen share one plain
+        // panel, just right of the screen so that the bank stays in reach.
+        var lists = W.Panel(pages, "items.lists", new RectF(pages.Rect.W, 0, pages.Rect.W, pages.Rect.H));
         foreach (var category in Enum.GetValues<ItemCategories>())
-            ItemListScreens.Build(scene, W.Panel(lists, "items.lists." + category, lists.Rect), category, ctx);
-        PersonalSkillsScreen.Build(scene, W.Panel(lists, "items.lists.skills", lists.Rect), ctx);
+            ItemListScreens.Build(scene, W.Panel(lists, "items.lists." + category, lists.Rect with { X = 0 }), category, ctx);
+        PersonalSkillsScreen.Build(scene, W.Panel(lists, "items.lists.skills", lists.Rect with { X = 0 }), ctx);
 
         // The game start runs last, once every manager it talks to exists.
         scene.Add(new UserManager(ctx));
