@@ -34,6 +34,7 @@ public sealed partial class ItemManager : GameBehaviour
     public ElementManager ElementManager { get; } = new();
 
     private SpecialItemManager specMan = null!;
+    private readonly LastAcquired lastAcquired = new();
 
     public override void Create()
     {
@@ -57,8 +58,6 @@ public sealed partial class ItemManager : GameBehaviour
         var id = lastAcquired.Find(Player.ItemStack, Items, cat);
         return id < 0 ? T("None") : ItemName(Items[id]);
     }
-
-    private readonly LastAcquired lastAcquired = new();
 
     /// <summary>An item's name as most screens show it: looked up only on a Turkish system.</summary>
     public string ItemName(Item item) => Ctx.System.IsTurkish ? T(item.Name) : item.Name;

@@ -51,7 +51,7 @@ public sealed class OwnedIds : IReadOnlyList<int>
         order.Remove(id);
         if (c == 1) counts.Remove(id);
         else counts[id] = c - 1;
-        Changed();
+        Removed();
         return true;
     }
 
@@ -59,7 +59,7 @@ public sealed class OwnedIds : IReadOnlyList<int>
     {
         order.Clear();
         counts.Clear();
-        Changed();
+        Removed();
     }
 
     /// <summary>The ids joined by "|" as the saved game stores them.</summary>
@@ -70,7 +70,7 @@ public sealed class OwnedIds : IReadOnlyList<int>
         return savedText = text.ToString();
     }
 
-    private void Changed()
+    private void Removed()
     {
         text = null;
         savedText = null;
