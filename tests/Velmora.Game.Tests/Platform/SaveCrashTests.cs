@@ -19,7 +19,7 @@ public sealed class SaveCrashTests : IDisposable
     public void A_save_loop_killed_at_random_points_always_leaves_one_whole_save()
     {
         var probe = Path.Combine(AppContext.BaseDirectory, "Velmora.SaveCrashProbe.dll");
-        var random = new Random(2024);
+        var random = new System.Random(2024);
         var lastSeen = 0;
         for (var kill = 0; kill < Kills; kill++)
         {
