@@ -37,7 +37,7 @@ public static class DesktopApp
                 if (options.ScriptFile is null && options.Frames is null) CannotStart(font, e.Message);
                 return 1;
             }
-            return Play(options, start, font, sounds);
+            using (start) return Play(options, start, font, sounds);
         }
         finally
         {

@@ -5,26 +5,38 @@ using Velmora.Platform;
 namespace Velmora.Desktop.Window;
 
 /// <summary>The game built from the command line on the platform's services, with the window's own sounds.</summary>
-public sealed class GameStart
+public sealed class GameStart : IDisposable
 {
-    private GameStart(GameHost host, IReadOnlyList<string> messages)
+    private readonly PlatformSetup setup;
+
+    private GameStart(PlatformSetup setup, GameHost host)
     {
+        this.setup = setup;
         Host = host;
-        Messages = messages;
     }
 
     public GameHost Host { get; }
 
     /// <summary>What the player is told before play begins (a data folder that cannot be written, …).</summary>
-    public IReadOnlyList<string> Messages { get; }
+    public IReadOnlyList<string> Messages => setup.Messages;
 
     /// <summary>Builds the services and the game; needs no window, so it runs while the window opens.</summary>
     public static GameStart Create(PlatformOptions options, ISoundPlayer sound)
     {
-        var (services, content) = PlatformServices.Create(options);
-        var host = new GameHost(content, WithSound(services, sound), options.Seed);
-        return new GameStart(host, Array.Empty<string>());
+        var setup = PlatformServices.Create(options);
+        try
+        {
+            return new GameStart(setup, new GameHost(setup.Content, WithSound(setup.Services, sound), setup.Seed));
+        }
+        catch
+        {
+            setup.Dispose();
+            throw;
+        }
     }
+
+    /// <summary>Lets go of the saved game's file.</summary>
+    public void Dispose() => setup.Dispose();
 
     /// <summary>The same services with the given sound player; every other service is kept as built.</summary>
     public static GameServices WithSound(GameServices s, ISoundPlayer sound) => new()
