@@ -36,12 +36,12 @@ public sealed class GameWindow : IDisposable
     private string? screenshot;
     private (float X, float Y) lastPointer = (float.NaN, float.NaN);
 
-    public GameWindow(GameHost host, UiFont font, RaylibSounds sounds)
+    public GameWindow(GameHost host, UiFont font, Shapes shapes, RaylibSounds sounds)
     {
         this.host = host;
         this.font = font;
         this.sounds = sounds;
-        renderer = new WidgetRenderer(font);
+        renderer = new WidgetRenderer(font, shapes);
         dialogs = new DialogLayer(host.Dialogs, font);
         router.Tapped += _ => sounds.PlayTap();
         host.Dialogs.Changed += Wake;
@@ -53,7 +53,8 @@ public sealed class GameWindow : IDisposable
     public static void Open(bool hidden = false)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        // No multisampling: shapes carry their own smooth edges, and a software renderer pays dearly for it.
+        var flags = ConfigFlags.ResizableWindow;
         if (hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow((int)Theme.Width, (int)Theme.Height, Title);
@@ -100,13 +101,20 @@ public sealed class GameWindow : IDisposable
     /// <summary>Scene seconds until the next delayed call, if any.</summary>
     public double? DueIn => host.Scene.NextDelayedDue is { } due ? due - host.Scene.Time : null;
 
-    /// <summary>Plays until the window closes: drawing while things move, waiting for input when nothing does.</summary>
-    public void Run()
+    /// <summary>
+    /// Plays until the window closes (or for the given seconds): drawing at 60 frames a second while
+    /// things move, waiting for input when nothing does.
+    /// </summary>
+    public void Run(double? seconds = null)
     {
         Raylib.SetTargetFPS(60);
         waker ??= WindowWaker.ForOpenWindow();
+        var end = seconds is { } s ? Raylib.GetTime() + s : double.PositiveInfinity;
+        lastFrame = Raylib.GetTime();
         while (!ShouldClose)
         {
+            var left = end - Raylib.GetTime();
+            if (left <= 0) break;
             var pointer = RaylibInput.Pointer();
             var keys = RaylibInput.Keys();
             if (!HasInput(pointer, keys))
@@ -115,14 +123,15 @@ public sealed class GameWindow : IDisposable
                 var wait = FramePacer.Wait(Busy, DueIn, blink);
                 if (wait is not 0)
                 {
-                    Idle(wait);
+                    Idle(wait is { } w ? Math.Min(w, left) : double.IsInfinity(left) ? null : left);
                     continue;
                 }
             }
             var now = Raylib.GetTime();
-            var dt = FramePacer.Step(now - lastFrame, DueIn);
-            Frame(dt, pointer, keys);
+            Frame(FramePacer.Step(now - lastFrame, DueIn), pointer, keys);
         }
+        // Scripted frames after this run as fast as they can.
+        Raylib.SetTargetFPS(0);
     }
 
     /// <summary>Runs frames of a fixed length one after another, drawing each (a script, a timed run).</summary>

@@ -68,6 +68,10 @@ public sealed class ScriptRunner
                 host.Context.Input.BackPressed = true;
                 window.RunFrames(1);
                 return Ok;
+            case "idle":
+                // The window's own loop, for a while: it draws when something moves and waits for input otherwise.
+                window.Run(double.Parse(rest, CultureInfo.InvariantCulture));
+                return $"{{\"frame\":{host.Runner.FrameCount}}}";
             case "screenshot":
                 if (rest.Length == 0) throw new ArgumentException("screenshot needs a file name");
                 window.Screenshot(rest);

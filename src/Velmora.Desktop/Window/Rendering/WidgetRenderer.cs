@@ -18,10 +18,15 @@ public sealed class WidgetRenderer
     private static readonly Rgba Caret = Rgba.Hex("#3D7BF7");
 
     private readonly UiFont font;
+    private readonly Shapes shapes;
     private readonly ConditionalWeakTable<TextWidget, CachedLayout> layouts = new();
     private readonly Stack<Box> scissors = new();
 
-    public WidgetRenderer(UiFont font) => this.font = font;
+    public WidgetRenderer(UiFont font, Shapes shapes)
+    {
+        this.font = font;
+        this.shapes = shapes;
+    }
 
     /// <summary>Seconds on the window's clock, for the caret's blink.</summary>
     public double Time { get; set; }
@@ -92,15 +97,11 @@ public sealed class WidgetRenderer
     private void DrawSelf(Widget w, Box box, float s, float op)
     {
         var circle = w is ImageWidget { Circle: true };
+        if (w.Shadow) Shadow(box, circle ? MathF.Min(box.W, box.H) / 2 : w.CornerRadius * s, s, op);
         if (w.Background.A > 0)
         {
             var face = w is Button b ? Paint.ButtonFace(w.Background, b.Hovered, b.Pressed, b.Interactable) : w.Background;
-            if (w.Shadow) Shadow(box, w.CornerRadius * s, circle, op);
             Fill(box, circle ? -1 : w.CornerRadius * s, face, op);
-        }
-        else if (w.Shadow)
-        {
-            Shadow(box, w.CornerRadius * s, circle, op);
         }
 
         switch (w)
@@ -118,31 +119,17 @@ public sealed class WidgetRenderer
     }
 
     /// <summary>A filled box; a negative radius fills the largest circle inside it.</summary>
-    private static void Fill(Box box, float radius, Rgba color, float op)
+    private void Fill(Box box, float radius, Rgba color, float op)
     {
         if (box.IsEmpty || color.A <= 0) return;
         var c = Paint.ToColor(color, op);
-        if (radius < 0)
-        {
-            Raylib.DrawCircleV(new System.Numerics.Vector2(box.X + box.W / 2, box.Y + box.H / 2), MathF.Min(box.W, box.H) / 2, c);
-            return;
-        }
-        var rect = new Rectangle(box.X, box.Y, box.W, box.H);
-        var r = MathF.Min(radius, MathF.Min(box.W, box.H) / 2);
-        if (r < 0.5f) Raylib.DrawRectangleRec(rect, c);
-        else Raylib.DrawRectangleRounded(rect, 2 * r / MathF.Min(box.W, box.H), 0, c);
+        if (radius < 0) shapes.Circle(box, c);
+        else shapes.Rounded(box, radius, c);
     }
 
-    private static void Shadow(Box box, float radius, bool circle, float op)
-    {
-        // A few soft layers below the box: light from above.
-        for (var i = 3; i >= 1; i--)
-        {
-            var grow = i * 1.6f;
-            var b = new Box(box.X - grow, box.Y - grow + 2.5f, box.W + 2 * grow, box.H + 2 * grow);
-            Fill(b, circle ? -1 : radius + grow, new Rgba(0.05f, 0.08f, 0.15f, 0.05f), op);
-        }
-    }
+    /// <summary>A soft shadow a little below the box, as if lit from above.</summary>
+    private void Shadow(Box box, float radius, float s, float op) =>
+        shapes.Shadow(box with { Y = box.Y + 3 * s }, radius, 9 * s, Paint.ToColor(new Rgba(0.06f, 0.09f, 0.18f, 0.22f), op));
 
     private void DrawImage(ImageWidget img, Box box, float s, float op)
     {

@@ -96,6 +96,9 @@ public sealed unsafe class FontAtlas : IDisposable
         }
         Rectangle* rects = null;
         var atlas = Raylib.GenImageFontAtlas(all, &rects, n, baseSize, Padding, 1);
+        // Text is drawn at many sizes from one atlas: mipmaps keep small type smooth. Made here, off the
+        // main thread, since building them on the GPU the first time costs a software renderer dearly.
+        Raylib.ImageMipmaps(&atlas);
         return new FontAtlas(all, rects, n, atlas, baseSize);
     }
 
@@ -103,8 +106,6 @@ public sealed unsafe class FontAtlas : IDisposable
     public Font Upload()
     {
         var texture = Raylib.LoadTextureFromImage(image);
-        // Text is drawn at many sizes from one atlas: mipmaps keep small type smooth.
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.UnloadImage(image);
         image = default;

@@ -12,8 +12,9 @@ public sealed unsafe class FontStyle : IDisposable
 {
     private const int DirectLookup = 0x3000;
 
-    private readonly IReadOnlyList<FontFile> chain;
-    private readonly SortedSet<int> wanted;
+    private readonly Task<(IReadOnlyList<FontFile> Chain, int[] Codepoints)> seed;
+    private IReadOnlyList<FontFile> chain = Array.Empty<FontFile>();
+    private readonly SortedSet<int> wanted = new();
     private readonly HashSet<int> absent = new();
     private readonly int[] direct = new int[DirectLookup];
     private readonly Dictionary<int, int> beyond = new();
@@ -23,13 +24,14 @@ public sealed unsafe class FontStyle : IDisposable
     private int pendingSize;
     private int fallbackIndex = -1;
 
-    public FontStyle(IReadOnlyList<FontFile> chain, IEnumerable<int> codepoints, int baseSize)
+    /// <summary>Rasterises the characters from the files as soon as the seed (read on another thread) is there.</summary>
+    public FontStyle(Task<(IReadOnlyList<FontFile> Chain, int[] Codepoints)> seed, int baseSize)
     {
-        this.chain = chain;
-        wanted = new SortedSet<int>(codepoints);
-        BaseSize = baseSize;
+        this.seed = seed;
+        BaseSize = pendingSize = baseSize;
         Array.Fill(direct, -1);
-        if (chain.Count > 0) StartRebuild(baseSize);
+        pending = seed.ContinueWith(t => FontAtlas.Rasterize(t.Result.Chain, t.Result.Codepoints, baseSize),
+            CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
     }
 
     public int BaseSize { get; private set; }
@@ -60,8 +62,21 @@ public sealed unsafe class FontStyle : IDisposable
             return false;
         }
         if (!wait && !pending.IsCompleted) return false;
-        var atlas = pending.GetAwaiter().GetResult();
+        FontAtlas? atlas = null;
+        try
+        {
+            atlas = pending.GetAwaiter().GetResult();
+        }
+        catch (TaskCanceledException)
+        {
+            // The files could not be read: raylib's own font stands in.
+        }
         pending = null;
+        if (!Loaded && seed.IsCompletedSuccessfully)
+        {
+            chain = seed.Result.Chain;
+            wanted.UnionWith(seed.Result.Codepoints);
+        }
         if (atlas is null)
         {
             if (!Loaded) UseDefault();
@@ -126,7 +141,7 @@ public sealed unsafe class FontStyle : IDisposable
     public void Resize(int baseSize)
     {
         if (chain.Count == 0 || baseSize == BaseSize || (pending is not null && pendingSize == baseSize)) return;
-        pending?.ContinueWith(t => t.Result?.Dispose(), TaskScheduler.Default);
+        pending?.ContinueWith(t => { if (t.IsCompletedSuccessfully) t.Result?.Dispose(); }, TaskScheduler.Default);
         StartRebuild(baseSize);
     }
 
@@ -205,7 +220,7 @@ public sealed unsafe class FontStyle : IDisposable
 
     public void Dispose()
     {
-        pending?.ContinueWith(t => t.Result?.Dispose(), TaskScheduler.Default);
+        pending?.ContinueWith(t => { if (t.IsCompletedSuccessfully) t.Result?.Dispose(); }, TaskScheduler.Default);
         pending = null;
         ReleaseFont();
         Loaded = false;

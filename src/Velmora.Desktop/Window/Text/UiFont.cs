@@ -8,33 +8,43 @@ public sealed class UiFont : ITextMeasure, IDisposable
     /// <summary>Line spacing as a share of the type size.</summary>
     public const float LineSpacing = 1.22f;
 
-    private UiFont(FontStyle regular, FontStyle bold, string description)
+    private readonly Task<(List<FontFile> Regular, List<FontFile> Bold, int[] Codepoints)> files;
+
+    private UiFont(FontStyle regular, FontStyle bold, Task<(List<FontFile> Regular, List<FontFile> Bold, int[] Codepoints)> files)
     {
         Regular = regular;
         Bold = bold;
-        Description = description;
+        this.files = files;
     }
 
     public FontStyle Regular { get; }
 
     public FontStyle Bold { get; }
 
-    /// <summary>Which files the font came from, for the start-up line.</summary>
-    public string Description { get; }
+    /// <summary>Which files the font came from.</summary>
+    public string Description => files.IsCompletedSuccessfully
+        ? $"{FontStyle.Describe(files.Result.Regular)}; bold {FontStyle.Describe(files.Result.Bold)}"
+        : "raylib's own font";
 
     public int Version => Regular.Version * 1000 + Bold.Version;
 
     public bool Rebuilding => Regular.Rebuilding || Bold.Rebuilding;
 
-    /// <summary>Starts rasterising both styles; needs no window yet.</summary>
-    public static UiFont Start(IEnumerable<int> codepoints, int baseSize)
+    /// <summary>
+    /// Finds the font files, reads their character maps and rasterises both styles, all on other
+    /// threads: nothing here needs the window, which opens meanwhile.
+    /// </summary>
+    public static UiFont Start(Func<IEnumerable<int>> codepoints, int baseSize)
     {
-        var set = codepoints.ToArray();
-        var regular = Open(SystemFonts.Regular());
-        var bold = Open(SystemFonts.Bold());
-        if (bold.Count == 0) bold = regular;
-        return new UiFont(new FontStyle(regular, set, baseSize), new FontStyle(bold, set, baseSize),
-            $"{FontStyle.Describe(regular)}; bold {FontStyle.Describe(bold)}");
+        var files = Task.Run(() =>
+        {
+            var regular = Open(SystemFonts.Regular());
+            var bold = Open(SystemFonts.Bold());
+            return (Regular: regular, Bold: bold.Count == 0 ? regular : bold, Codepoints: codepoints().ToArray());
+        });
+        var regularSeed = files.ContinueWith(t => ((IReadOnlyList<FontFile>)t.Result.Regular, t.Result.Codepoints), TaskScheduler.Default);
+        var boldSeed = files.ContinueWith(t => ((IReadOnlyList<FontFile>)t.Result.Bold, t.Result.Codepoints), TaskScheduler.Default);
+        return new UiFont(new FontStyle(regularSeed, baseSize), new FontStyle(boldSeed, baseSize), files);
     }
 
     private static List<FontFile> Open(IReadOnlyList<string> paths)

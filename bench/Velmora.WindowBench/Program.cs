@@ -1,0 +1,42 @@
+using System.Globalization;
+using Velmora.WindowBench;
+
+// The window's figures, each beside raylib on its own. Run under a display (xvfb-run on a server).
+var a = args;
+var I = CultureInfo.InvariantCulture;
+switch (a.FirstOrDefault())
+{
+    case "--empty-window": return BareWindow.FirstFrame();
+    case "--bare-redraw": return BareWindow.Redraw(double.Parse(a[1], I));
+    case "--bare-wait": return BareWindow.Wait();
+}
+
+int Option(string name, int fallback)
+{
+    var i = Array.IndexOf(a, name);
+    return i >= 0 && i + 1 < a.Length ? int.Parse(a[i + 1], I) : fallback;
+}
+
+var runs = Option("--runs", 7);
+var idleRuns = Option("--idle-runs", 3);
+var only = Array.IndexOf(a, "--only") is var o && o >= 0 && o + 1 < a.Length ? a[o + 1] : null;
+bool Wanted(string figure) => only is null || only == figure;
+Console.Error.WriteLine("launch …");
+var launch = Wanted("launch") ? Launch.Measure(runs) : (Game: double.NaN, Bare: double.NaN, Ratio: double.NaN);
+Console.Error.WriteLine("scrolling …");
+var scroll = Wanted("scroll") ? Scrolling.Measure(rounds: runs, frames: 240) : null;
+Console.Error.WriteLine("idle …");
+var idleGame = Wanted("idle") ? Idle.Game(idleRuns) : double.NaN;
+var idleRedraw = Wanted("idle") ? Idle.BareRedraw(idleRuns) : double.NaN;
+var idleWait = Wanted("idle") ? Idle.BareWait(idleRuns) : double.NaN;
+
+string Ms(double s) => (s * 1000).ToString("0.00", I) + " ms";
+string Pct(double share) => (share * 100).ToString(share < 0.01 ? "0.000" : "0.0", I) + " %";
+Console.WriteLine($"| figure (median) | the game | bare raylib | aim |");
+Console.WriteLine($"|---|---|---|---|");
+Console.WriteLine($"| launch to the first frame, from starting the process ({runs} runs) | {Ms(launch.Game)} | {Ms(launch.Bare)} (empty window) | ratio {launch.Ratio.ToString("0.00", I)}× (aim ≤ 1.5×) |");
+Console.WriteLine(scroll is null
+    ? "| main-thread CPU per frame while a list scrolls | (the scene has no list) | | < 1.5 ms |"
+    : $"| main-thread CPU per frame, `{scroll.List}` ({scroll.Rows} rows, {scroll.Drawn} widgets drawn) scrolling | {Ms(scroll.ScrollFrame)} | {Ms(scroll.EmptyFrame)} (empty frame, same window) | < 1.5 ms |");
+Console.WriteLine($"| CPU while idle on the home page, whole process ({idleRuns} × {Idle.Window:0} s) | {Pct(idleGame)} of a core | {Pct(idleRedraw)} (redraw at 60 fps), {Pct(idleWait)} (event wait) | < 1 % |");
+return 0;

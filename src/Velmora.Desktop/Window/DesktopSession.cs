@@ -1,0 +1,96 @@
+using Raylib_cs;
+using Velmora.Desktop.Window.Audio;
+using Velmora.Desktop.Window.Rendering;
+using Velmora.Desktop.Window.Text;
+using Velmora.Game.Content;
+using Velmora.Game.Screen;
+using Velmora.Game.Services;
+
+namespace Velmora.Desktop.Window;
+
+/// <summary>The window with its font and sounds, and the game in it: opened together, closed together.</summary>
+public sealed class DesktopSession : IDisposable
+{
+    private readonly RaylibSounds sounds;
+    private readonly GameStart? start;
+
+    private DesktopSession(UiFont font, Shapes shapes, RaylibSounds sounds, GameStart? start, GameWindow? window, string? error)
+    {
+        Font = font;
+        Shapes = shapes;
+        this.sounds = sounds;
+        this.start = start;
+        Window = window;
+        StartError = error;
+    }
+
+    public UiFont Font { get; }
+
+    public Shapes Shapes { get; }
+
+    /// <summary>The game's window; null when the game could not start.</summary>
+    public GameWindow? Window { get; }
+
+    /// <summary>Why the game could not start.</summary>
+    public string? StartError { get; }
+
+    /// <summary>
+    /// Opens the window and starts the game in it, up to its first picture. The font is rasterised and
+    /// the game built on other threads while the window opens; sound comes up after the first picture.
+    /// </summary>
+    public static DesktopSession Open(DesktopOptions options, bool hidden = false)
+    {
+        StartupJit.Begin();
+        // The game is the longest to build: it starts first.
+        var sounds = new RaylibSounds();
+        var starting = Task.Run(() => GameStart.Create(options.Platform, sounds));
+        var font = UiFont.Start(() => Glyphs(options), UiFont.SizeFor(1));
+        GameWindow.Open(hidden);
+        var shapes = Shapes.Create();
+        font.Update(wait: true);
+        // While the game is still being built, the drawing code and the driver's shaders get ready.
+        Warmup.Run(font, shapes);
+        font.ScaleTo(View.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Theme.Width, Theme.Height).Scale);
+        GameStart start;
+        try
+        {
+            start = starting.GetAwaiter().GetResult();
+        }
+        catch (Exception e) when (e is ContentException or IOException or UnauthorizedAccessException or PreferenceStoreException or ArgumentException)
+        {
+            font.Update(wait: true);
+            return new DesktopSession(font, shapes, sounds, null, null, e.Message);
+        }
+
+        font.Update(wait: true);
+        foreach (var message in start.Messages) start.Host.Dialogs.Alert(message, null, "OK", null, null, null);
+        var window = new GameWindow(start.Host, font, shapes, sounds);
+        window.Dialogs.Sync();
+        window.Router.Focus(window.Dialogs.TopField);
+        window.Draw();
+        if (!sounds.Open()) Console.Error.WriteLine("velmora: no audio device; the game plays silent");
+        return new DesktopSession(font, shapes, sounds, start, window, null);
+    }
+
+    private static SortedSet<int> Glyphs(DesktopOptions options)
+    {
+        try
+        {
+            return GlyphSet.ForContent(ContentLoader.FindContentDir(), options.Platform.ContentDir);
+        }
+        catch (ContentException)
+        {
+            return GlyphSet.Latin();
+        }
+    }
+
+    public void Dispose()
+    {
+        Window?.Dispose();
+        start?.Dispose();
+        sounds.Dispose();
+        Font.Dispose();
+        Shapes.Dispose();
+        Raylib.CloseWindow();
+    }
+}
