@@ -25,24 +25,31 @@ internal static partial class Clocks
         return t.Seconds + t.Nanoseconds / 1e9;
     }
 
-    /// <summary>Seconds of CPU used by every thread of a process, from the scheduler's own accounting.</summary>
-    public static double ProcessCpu(int pid)
+    /// <summary>Nanoseconds of CPU each thread of a process has used, from the scheduler's own accounting.</summary>
+    public static Dictionary<string, long> ThreadTimes(int pid)
     {
-        var total = 0L;
+        var times = new Dictionary<string, long>();
         foreach (var task in Directory.EnumerateDirectories($"/proc/{pid}/task"))
         {
             try
             {
                 var first = File.ReadAllText(Path.Combine(task, "schedstat")).Split(' ')[0];
-                total += long.Parse(first, CultureInfo.InvariantCulture);
+                times[Path.GetFileName(task)] = long.Parse(first, CultureInfo.InvariantCulture);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 // The thread ended between the listing and the read.
             }
         }
-        return total / 1e9;
+        return times;
     }
+
+    /// <summary>
+    /// Seconds of CPU a process used between two readings: each thread's growth, a thread that
+    /// started meanwhile counted whole. (A thread that ended meanwhile is missed.)
+    /// </summary>
+    public static double CpuBetween(Dictionary<string, long> before, Dictionary<string, long> after) =>
+        after.Sum(kv => kv.Value - before.GetValueOrDefault(kv.Key)) / 1e9;
 
     public static double Median(IEnumerable<double> values)
     {

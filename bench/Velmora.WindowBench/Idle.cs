@@ -45,14 +45,14 @@ internal static class Idle
         var drain = p.StandardOutput.ReadToEndAsync();
         using var wait = new ManualResetEventSlim(false, 0);
         wait.Wait(TimeSpan.FromSeconds(Settle));
-        var cpu0 = Clocks.ProcessCpu(p.Id);
+        var cpu0 = Clocks.ThreadTimes(p.Id);
         var clock = Stopwatch.StartNew();
         wait.Wait(TimeSpan.FromSeconds(Window));
-        var cpu1 = Clocks.ProcessCpu(p.Id);
+        var cpu1 = Clocks.ThreadTimes(p.Id);
         var wall = clock.Elapsed.TotalSeconds;
         p.Kill(entireProcessTree: true);
         p.WaitForExit();
         drain.Wait();
-        return (cpu1 - cpu0) / wall;
+        return Clocks.CpuBetween(cpu0, cpu1) / wall;
     }
 }
