@@ -1,5 +1,6 @@
 using Velmora.Engine.Widgets;
 using Velmora.Game.Companies;
+using Velmora.Game.Content;
 using Velmora.Game.Hosting;
 using Velmora.Game.Investments;
 using Velmora.Game.Items;
@@ -29,17 +30,56 @@ public static class AnaScene
         scene.Add(new CompanyManager(ctx));
         scene.Add(new InvestmentManager(ctx));
         scene.Add(new UpgradeDB(ctx));
-        scene.Add(new IOSPopupManager(ctx));
+        var popup = scene.Add(new IOSPopupManager(ctx));
         scene.Add(new SpecialItemManager(ctx));
         var ui = scene.Add(new UIManager(ctx));
         items.UIMan = ui;
+        // After UIManager, which chooses the language the labels are written in.
+        var labels = scene.Add(new Labels(ctx));
+        var pages = scene.Add(new PageManager(ctx));
+        var tutorial = scene.Add(new Tutorial(ctx));
 
-        var header = StatusHeader.Build(root, ui);
-        var pages = W.Panel(root, "pages", new RectF(0, Theme.HeaderHeight, Theme.Width, Theme.Height - Theme.HeaderHeight - Theme.TabBarHeight));
-        BankPage.Build(pages, ui, header);
+        var layout = Lay(root, labels, items, ui, pages, tutorial, popup, ctx);
+
+        _ = layout;
 
         // The game start runs last, once every manager it talks to exists.
         scene.Add(new UserManager(ctx));
         return scene;
+    }
+
+    // The layers from the bottom up: header, pages, special pages, tab bar, hints, drop card, tombstone, dialog box.
+    private static SceneLayout Lay(Widget root, Labels labels, ItemManager items, UIManager ui, PageManager pages, Tutorial tutorial, IOSPopupManager popup, GameContext ctx)
+    {
+        var header = StatusHeader.Build(root, labels, ui);
+        header.Settings.AddListener(() => pages.OpenSpecialPage(SpecialPages.Settings));
+        var main = MainPages.Build(root, labels, pages);
+        pages.Hs = main.Pager;
+        ui.LastLodging = main.Home.LastLodging;
+        ui.LastTransport = main.Home.LastTransport;
+        ui.LastEducation = main.Home.LastEducation;
+        main.Home.Luck.AddListener(items.BeLucky);
+
+        var special = SpecialLayer.Build(root, labels, pages);
+        BankPage.Build(special.Content[SpecialPages.Bank], labels, ui);
+        var companies = CompanyPages.Build(labels, special.Content, pages);
+        var build = BuildPage.Build(labels, special.Content[SpecialPages.CompanyBuild]);
+        var production = ProductionPage.Build(labels, special.Content[SpecialPages.CompanyProduction]);
+        var investments = InvestmentPage.Build(labels, special.Content[SpecialPages.Investments], ctx.Content.Investments);
+        var superHuman = SuperHumanPage.Build(labels, special.Content[SpecialPages.SuperHumanSkills], ctx.Content.SuperHumanSkills);
+        var market = MarketListPage.Build(labels, special.Content[SpecialPages.Market]);
+        var space = SpacePage.Build(labels, special.Content[SpecialPages.SpaceMining]);
+        var settings = SettingsPage.Build(labels, special.Content[SpecialPages.Settings], ctx);
+
+        var tabs = TabBar.Build(root, labels, pages);
+        var hints = TutorialHints.Build(root, labels, tutorial);
+        var drop = DropCard.Build(root, labels);
+        var tombstone = W.Panel(root, "TombStoneScreen", new RectF(0, 0, Theme.Width, Theme.Height));
+        tombstone.Hide();
+        ui.TombStoneScreen = tombstone;
+        var box = PopupBox.Build(root, popup);
+
+        return new SceneLayout(header, main, tabs, special, build, production, companies, investments, superHuman, market, space, settings,
+            hints, drop, tombstone, box);
     }
 }
