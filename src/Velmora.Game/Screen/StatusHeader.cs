@@ -64,8 +64,8 @@ public static class StatusHeader
     private static TextWidget Chip(Labels labels, Widget header, string name, float x, float width, string key)
     {
         var chip = W.Panel(header, name + ".chip", new RectF(x, ChipTop, width, ChipHeight), Theme.HeaderChip, Theme.ButtonRadius);
-        labels.Text(chip, name + ".label", new RectF(Theme.Gap, 0, 72, ChipHeight), key, 14, Theme.HeaderMuted);
-        return W.Text(chip, name, new RectF(88, 0, width - 88 - Theme.Gap, ChipHeight), "", 19, Theme.HeaderText, TextAlign.Right, bold: true);
+        labels.Text(chip, name + ".label", new RectF(Theme.Gap, 0, 60, ChipHeight), key, 14, Theme.HeaderMuted);
+        return W.Text(chip, name, new RectF(76, 0, width - 76 - Theme.Gap, ChipHeight), "", 18, Theme.HeaderText, TextAlign.Right, bold: true);
     }
 
     private static (ImageWidget Bar, TextWidget Value) Vital(Labels labels, Widget header, string name, int column, string glyph, string key, Rgba color)
