@@ -16,7 +16,7 @@ public static class CompanyCard
         var banner = W.Image(content, prefix + ".banner", new RectF(Theme.Pad, Theme.Pad, width, BannerHeight), Theme.HeaderColor, radius: Theme.CardRadius);
         banner.Shadow = true;
         W.Image(banner, prefix + ".icon.disc", new RectF(Theme.Large, 24, 64, 64), Theme.HeaderChip).Circle = true;
-        var icon = W.Image(banner, prefix + ".icon", new RectF(Theme.Large, 24, 64, 64), Rgba.White);
+        var icon = W.Image(banner, prefix + ".icon", new RectF(Theme.Large, 24, 64, 64), Rgba.White, "♜");
         icon.GlyphScale = 0.6f;
         var name = W.Text(banner, prefix + ".name", new RectF(104, Theme.Pad, width - 104 - Theme.Large, BannerHeight - 2 * Theme.Pad), "", 22, Rgba.White, bold: true);
         name.Wrap = true;
@@ -30,7 +30,7 @@ public static class CompanyCard
         {
             var row = W.Panel(card, prefix + ".row" + i, new RectF(Theme.Gap + 4, Theme.Gap + i * (RowHeight + 4), width - 2 * Theme.Gap - 4, RowHeight), Theme.CardSoft, 10);
             labels.Text(row, prefix + ".row" + i + ".label", new RectF(Theme.Gap, 0, 260, RowHeight), statKeys[i], 15, Theme.TextMuted);
-            values[i] = W.Text(row, prefix + ".row" + i + ".value", new RectF(280, 0, row.Rect.W - 280 - Theme.Gap, RowHeight), "", 18, Theme.TextDark, TextAlign.Right, bold: true);
+            values[i] = W.Text(row, prefix + ".row" + i + ".value", new RectF(280, 0, row.Rect.W - 280 - Theme.Gap, RowHeight), "—", 18, Theme.TextDark, TextAlign.Right, bold: true);
         }
         return new Parts(banner, icon, name, values, strip, card.Rect.Bottom);
     }

@@ -42,6 +42,7 @@ public static class MainPages
         var space = Entry(labels, business, pages, 2, "space.open", "☄", "#34495E", "Space mining", "Magic stones and gold from space", SpecialPages.SpaceMining);
         var locks = SpaceLocks(labels, space);
         Entry(labels, business, pages, 3, "business.bank", "$", "#3D7BF7", "Bank", "Keep your money safe", SpecialPages.Bank);
+        Tip(labels, business, EntryTile.Row(4), "Companies and investments earn money while you get on with your life.");
 
         var market = MarketPage.Build(labels, Page(pager, 4), pages);
         pager.LayoutPages();

@@ -5,7 +5,7 @@ namespace Velmora.Game.Screen;
 /// <summary>The row a list shows when it has nothing to list: a soft card with one line of text.</summary>
 public static class NoticeRow
 {
-    public const float Height = 88;
+    public const float Height = 100;
 
     public sealed record View(Widget Row, TextWidget Text);
 
@@ -13,7 +13,8 @@ public static class NoticeRow
     public static View Create(float width, string name = "notice")
     {
         var row = new Widget(name) { Rect = new RectF(0, 0, width, Height), Background = Theme.CardSoft, CornerRadius = Theme.CardRadius };
-        var text = W.Text(row, name + ".text", new RectF(Theme.Large, Theme.Gap, width - 2 * Theme.Large, Height - 2 * Theme.Gap), "", 16, Theme.TextMuted, TextAlign.Center);
+        W.Image(row, name + ".icon", new RectF((width - 28) / 2, 14, 28, 28), Theme.TabInactive, "ℹ").GlyphScale = 0.9f;
+        var text = W.Text(row, name + ".text", new RectF(Theme.Large, 46, width - 2 * Theme.Large, 42), "", 16, Theme.TextMuted, TextAlign.Center);
         text.Wrap = true;
         return new View(row, text);
     }

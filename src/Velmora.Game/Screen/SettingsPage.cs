@@ -12,9 +12,9 @@ public static class SettingsPage
     {
         var width = content.Rect.W - 2 * Theme.Pad;
         var card = W.Card(content, "settings.card", new RectF(Theme.Pad, Theme.Pad, width, 2 * 56 + 1 + 2 * Theme.Small));
-        var language = Row(labels, card, "settings.language", 0, "✉", "Language", "This language");
+        var language = Row(labels, card, "settings.language", 0, "⚑", "Language", "This language");
         W.Image(card, "settings.divider", new RectF(60, Theme.Small + 56, width - 60 - Theme.Pad, 1), Theme.Divider);
-        var ads = Row(labels, card, "settings.ads", 1, "★", "Adverts", ctx.Settings.AdsEnabled ? "On" : "Off");
+        var ads = Row(labels, card, "settings.ads", 1, "▶", "Adverts", ctx.Settings.AdsEnabled ? "On" : "Off");
         labels.Text(content, "settings.note", new RectF(Theme.Pad, card.Rect.Bottom + Theme.Gap, width, 44),
             "The language follows your system.", 14, Theme.TextMuted, TextAlign.Center, wrap: true);
         return new Parts(language, ads);

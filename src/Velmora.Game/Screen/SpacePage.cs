@@ -14,7 +14,7 @@ public static class SpacePage
         var half = width / 2;
         var hero = W.Panel(content, "space.hero", new RectF(Theme.Pad, Theme.Pad, width, 96), Rgba.Hex("#1B2440"), Theme.CardRadius, shadow: true);
         W.Icon(hero, "space.hero.icon", new RectF(Theme.Large, 20, 56, 56), Rgba.Hex("#FFFFFF22"), "☄");
-        labels.Text(hero, "space.hero.title", new RectF(92, 16, width - 92 - Theme.Large, 30), "Space mining", 22, Rgba.White, bold: true);
+        labels.Text(hero, "space.hero.title", new RectF(92, 16, width - 92 - Theme.Large, 30), "Mine the stars", 22, Rgba.White, bold: true);
         labels.Text(hero, "space.hero.subtitle", new RectF(92, 48, width - 92 - Theme.Large, 32), "Every trip brings magic stones and gold.", 14, Theme.HeaderMuted, wrap: true);
 
         var owned = W.Card(content, "space.treasure", new RectF(Theme.Pad, hero.Rect.Bottom + Theme.Gap, width, 72));
@@ -28,7 +28,7 @@ public static class SpacePage
         var goldYield = SuperHumanPage.Treasure(labels, yieldRow, "space.trip.gold", half, half, "●", Theme.Gold, "Gold");
         var costRow = W.Panel(trip, "space.trip.cost", new RectF(Theme.Gap, 124, width - 2 * Theme.Gap, 40), Theme.CardSoft, 10);
         labels.Text(costRow, "space.trip.cost.label", new RectF(Theme.Gap, 0, 200, 40), "Price of a trip", 15, Theme.TextMuted);
-        var cost = W.Text(costRow, "space.trip.cost.value", new RectF(220, 0, costRow.Rect.W - 220 - Theme.Gap, 40), "", 18, Theme.Cost, TextAlign.Right, bold: true);
+        var cost = W.Text(costRow, "space.trip.cost.value", new RectF(220, 0, costRow.Rect.W - 220 - Theme.Gap, 40), "—", 18, Theme.Cost, TextAlign.Right, bold: true);
 
         var mine = labels.Button(content, "space.mine", new RectF(Theme.Pad, trip.Rect.Bottom + Theme.Large, width, 56), "Start the trip", Rgba.Hex("#1B2440"), size: 19);
         return new Parts(stones, gold, stoneYield, goldYield, cost, mine);

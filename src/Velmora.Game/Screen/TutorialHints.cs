@@ -29,7 +29,8 @@ public static class TutorialHints
             var panel = W.Panel(root, name, new RectF(Theme.Pad, y, width, HintHeight), Theme.HeaderColor, Theme.CardRadius, shadow: true);
             W.Icon(panel, name + ".icon", new RectF(Theme.Pad, Theme.Pad, 40, 40), Theme.Gold, "☝");
             labels.Text(panel, name + ".title", new RectF(68, 14, width - 68 - 60, 26), Hints[k - 1].Title, 18, Rgba.White, bold: true);
-            labels.Text(panel, name + ".text", new RectF(68, 52, width - 68 - Theme.Pad, 60), Hints[k - 1].Text, 15, Theme.HeaderMuted, wrap: true);
+            labels.Text(panel, name + ".text", new RectF(68, 52, width - 68 - Theme.Pad, 60), Hints[k - 1].Text, 15, Theme.HeaderMuted, wrap: true)
+                .CenterVertically = false;
             var close = panel.Add(new Button(name + ".close") { Rect = new RectF(width - 52, Theme.Small, 44, 44), CornerRadius = 22, Background = Theme.HeaderChip });
             W.Image(close, name + ".close.icon", new RectF(0, 0, 44, 44), Rgba.White, "✕").GlyphScale = 0.5f;
             close.AddListener(() => tutorial.CloseHint(hint));
