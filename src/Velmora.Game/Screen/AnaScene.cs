@@ -8,6 +8,7 @@ using Velmora.Game.Market;
 using Velmora.Game.Skills;
 using Velmora.Game.State;
 using Velmora.Game.Ui;
+using WeightedRandomization;
 
 namespace Velmora.Game.Screen;
 
@@ -24,6 +25,8 @@ public static class AnaScene
         var scene = new Engine.Scenes.Scene(Name, Theme.Width, Theme.Height);
         var root = scene.Root;
         root.Background = Theme.Background;
+        // Crimes, drops and mining draw from this game's seeded source.
+        EngineRandomizationProvider.Source = ctx.Random;
 
         // Catalogue holders first: the ids must be assigned before the saved game is read.
         var items = scene.Add(new ItemManager(ctx));
@@ -41,7 +44,10 @@ public static class AnaScene
 
         var layout = Lay(root, labels, items, ui, pages, tutorial, popup, ctx);
 
-        _ = layout;
+        // The items screens fill the empty panels of their special pages.
+        foreach (var category in Enum.GetValues<ItemCategories>())
+            ItemListScreens.Build(scene, layout.CategoryContent(category), category, ctx);
+        PersonalSkillsScreen.Build(scene, layout.PersonalSkillsContent, ctx);
 
         // The game start runs last, once every manager it talks to exists.
         scene.Add(new UserManager(ctx));
