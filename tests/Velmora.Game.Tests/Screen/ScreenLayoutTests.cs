@@ -12,9 +12,28 @@ public class ScreenLayoutTests
 {
     private static readonly Lazy<GameContent> Shipped = new(() => ContentLoader.Load(ContentLoader.FindContentDir()));
 
-    private static GameHost ShippedHost(bool turkish)
+    // The shipped catalogue, with long-named investments and superhuman skills until the content has its own.
+    private static GameContent WithEveryList()
     {
-        var host = Fixture.Host(Shipped.Value, turkish: turkish);
+        var c = ContentLoader.Load(ContentLoader.FindContentDir());
+        if (c.Investments.Count == 0)
+        {
+            c.Investments.AddRange([
+                new Investment { Id = 0, Name = "Shopping Mall Complex", Price = 250000000, DailyIncome = 90000 },
+                new Investment { Id = 1, Name = "Kiosk", Price = 1500, DailyIncome = 12 }]);
+            c.Texts["English"]["Shopping Mall Complex"] = "Shopping Mall Complex";
+            c.Texts["Other..."]["Shopping Mall Complex"] = "Alışveriş Merkezi Kompleksi";
+            c.Texts["English"]["Kiosk"] = "Kiosk";
+            c.Texts["Other..."]["Kiosk"] = "Büfe";
+        }
+        if (c.SuperHumanSkills.Count == 0)
+            c.SuperHumanSkills.AddRange([new SuperHumanSkill { Name = "Stop Time For A Moment", MagicStonePrice = 999 }, new SuperHumanSkill { Name = "Flight", MagicStonePrice = 30 }]);
+        return c;
+    }
+
+    private static GameHost ShippedHost(bool turkish, GameContent? content = null)
+    {
+        var host = Fixture.Host(content ?? Shipped.Value, turkish: turkish);
         Assert.True(host.Dialogs.Answer(host.Context.Text.Get("OK"), "Ada Lovelace-Byron"));
         host.Frame();
         return host;
@@ -25,13 +44,15 @@ public class ScreenLayoutTests
     [InlineData(true)]
     public void EveryPageFitsItsTextsAndKeepsItsBoxesApart(bool turkish)
     {
-        var host = ShippedHost(turkish);
+        var host = ShippedHost(turkish, WithEveryList());
         FillWithLongValues(host);
         // Every layer as if shown at once, so that hidden pages are checked too.
         foreach (var name in new[] { "special.titlebar", "dropcard", "popup", "TombStoneScreen" }) host.Scene.FindWidget(name)!.Show();
         foreach (var page in host.Get<PageManager>().SpecialPages) page.Panel.Show();
         for (var k = 1; k <= 4; k++) host.Scene.FindWidget("tutorial.hint" + k)!.Show();
 
+        Assert.NotNull(host.Scene.FindWidget("investment.cell.1"));
+        Assert.NotNull(host.Scene.FindWidget("superhuman.row.1"));
         var problems = LayoutAudit.Check(host.Scene.Root);
         problems.AddRange(TitlesThatDoNotFit(host));
         Assert.True(problems.Count == 0, string.Join("\n", problems));

@@ -1,4 +1,5 @@
 using Velmora.Game.Hosting;
+using Velmora.Game.Tests.Support;
 using Velmora.Game.Ui;
 
 namespace Velmora.Game.Tests.Navigation;
@@ -107,6 +108,18 @@ public class TutorialTests
         Assert.False(tutorial.Tut1.IsOpen);
         host.Frame();
         Assert.True(tutorial.Tut1.IsOpen);
+    }
+
+    [Fact]
+    public void TheFirstJobMarksTheWorkStage()
+    {
+        var host = UiFixture.FirstRun();
+        var tutorial = host.Get<Tutorial>();
+        Assert.True(host.TapOnPage("list.Job.row.0"));
+        Assert.True(tutorial.workSideComplete);
+        Assert.True(tutorial.Tut2.IsOpen);
+        Assert.True(host.TapOnPage("list.Job.row.1"));
+        Assert.True(tutorial.Tut2.IsOpen);
     }
 
     [Theory]
