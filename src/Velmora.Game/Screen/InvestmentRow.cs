@@ -28,7 +28,7 @@ public static class InvestmentRow
         var (_, icon) = W.Icon(cell, name + ".icon", new RectF((width - 56) / 2, Theme.Pad, 56, 56), Theme.Earn, "♦");
         var title = W.Text(cell, name + ".name", new RectF(Theme.Gap, 80, width - 2 * Theme.Gap, 48), "", 16, Theme.TextDark, TextAlign.Center, bold: true);
         title.Wrap = true;
-        var income = W.Text(cell, name + ".income", new RectF(Theme.Gap, 132, width - 2 * Theme.Gap, 24), "", 17, Theme.Earn, TextAlign.Center, bold: true);
+        var income = W.Text(cell, name + ".income", new RectF(Theme.Gap, 132, width - 2 * Theme.Gap, 24), "", 17, Theme.TextDark, TextAlign.Center, bold: true);
         return (cell, title, income, icon);
     }
 }
