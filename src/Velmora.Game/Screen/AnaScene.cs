@@ -37,6 +37,7 @@ public static class AnaScene
         var header = StatusHeader.Build(root, ui);
         var pages = W.Panel(root, "pages", new RectF(0, Theme.HeaderHeight, Theme.Width, Theme.Height - Theme.HeaderHeight - Theme.TabBarHeight));
         BankPage.Build(pages, ui, header);
+        BusinessScreens.Build(scene, ctx, pages);
 
         // The game start runs last, once every manager it talks to exists.
         scene.Add(new UserManager(ctx));

@@ -1,0 +1,73 @@
+using Velmora.Engine.Widgets;
+using Velmora.Game.Companies;
+using Velmora.Game.Investments;
+using Velmora.Game.Space;
+
+namespace Velmora.Game.Screen;
+
+public static partial class BusinessScreens
+{
+    private const float RowWidth = Theme.Width - 56;
+
+    private static CompanyRow CompanyRowTemplate()
+    {
+        var row = new Button("row") { Rect = new RectF(0, 0, RowWidth, 84), Background = Theme.Card, CornerRadius = 14, Shadow = true };
+        var iconBg = W.Image(row, "row.iconBg", new RectF(14, 12, 60, 60), Rgba.White, radius: 14);
+        var icon = W.Image(row, "row.icon", new RectF(14, 12, 60, 60), Rgba.White);
+        var name = W.Text(row, "row.name", new RectF(88, 10, RowWidth - 160, 36), "", 20, bold: true);
+        var cost = W.Text(row, "row.cost", new RectF(88, 44, RowWidth - 160, 28), "", 18, Theme.TextMuted, bold: true);
+        var owned = W.Image(row, "row.owned", new RectF(RowWidth - 56, 25, 34, 34), Theme.Earn, "✔");
+        var buy = W.Image(row, "row.buy", new RectF(RowWidth - 56, 25, 34, 34), Theme.Accent, "▶");
+        owned.Circle = buy.Circle = true;
+        return new CompanyRow(row, icon, iconBg, name, cost, buy, owned);
+    }
+
+    private static ResourceElement ResourceRow()
+    {
+        var row = new ResourceElement("row") { Rect = new RectF(0, 0, RowWidth, 84), Background = Theme.Card, CornerRadius = 14, Shadow = true };
+        row.LogoBgCircle = W.Image(row, "row.circle", new RectF(14, 12, 60, 60), Rgba.White);
+        row.LogoBgCircle.Circle = true;
+        row.Icons = [W.Image(row, "row.icon", new RectF(14, 12, 60, 60), Rgba.White), W.Image(row, "row.iconSmall", new RectF(RowWidth - 50, 10, 30, 30), Rgba.White)];
+        row.CompanyName = W.Text(row, "row.name", new RectF(88, 10, RowWidth - 200, 36), "", 20, bold: true);
+        row.ResourceCost = W.Text(row, "row.cost", new RectF(88, 44, RowWidth - 200, 28), "", 18, Theme.Cost, bold: true);
+        row.ResourceCount = W.Text(row, "row.count", new RectF(RowWidth - 130, 44, 110, 28), "", 20, align: TextAlign.Right, bold: true);
+        return row;
+    }
+
+    private static Widget WarningRow()
+    {
+        var row = new Widget("row") { Rect = new RectF(0, 0, RowWidth, 70), Background = Theme.Card, CornerRadius = 14 };
+        W.Text(row, "row.notice", new RectF(16, 0, RowWidth - 32, 70), "", 18, Theme.TextMuted, TextAlign.Center).Wrap = true;
+        return row;
+    }
+
+    private static InvestmentElements InvestmentRow()
+    {
+        var row = new InvestmentElements("row") { Rect = new RectF(0, 0, RowWidth, 150) };
+        var half = (RowWidth - 12) / 2;
+        (row.InvestmentOneName, row.InvestmentOneIncomeText, row.InvestmentOneIcon) = InvestmentCell(row, "row.one", 0, half);
+        (row.InvestmentTwoName, row.InvestmentTwoIncomeText, row.InvestmentTwoIcon) = InvestmentCell(row, "row.two", half + 12, half);
+        return row;
+    }
+
+    private static (TextWidget Name, TextWidget Income, ImageWidget Icon) InvestmentCell(Widget row, string name, float x, float w)
+    {
+        var cell = row.Add(new Button(name) { Rect = new RectF(x, 0, w, 150), Background = Theme.Card, CornerRadius = 14, Shadow = true });
+        var icon = W.Image(cell, name + ".icon", new RectF((w - 56) / 2, 12, 56, 56), Theme.Accent, "", 12);
+        var title = W.Text(cell, name + ".name", new RectF(8, 74, w - 16, 34), "", 17, align: TextAlign.Center, bold: true);
+        var income = W.Text(cell, name + ".income", new RectF(8, 108, w - 16, 30), "", 17, Theme.Earn, TextAlign.Center, bold: true);
+        return (title, income, icon);
+    }
+
+    private static SuperHumanListElement SuperHumanRow()
+    {
+        var row = new SuperHumanListElement("row") { Rect = new RectF(0, 0, RowWidth, 84), Background = Theme.Card, CornerRadius = 14, Shadow = true };
+        row.skillIcon = W.Image(row, "row.icon", new RectF(14, 12, 60, 60), Theme.HeaderColor, "", 14);
+        row.skillName = W.Text(row, "row.name", new RectF(88, 0, RowWidth - 220, 84), "", 20, bold: true);
+        row.stonePrice = W.Image(row, "row.price", new RectF(RowWidth - 120, 22, 100, 40), Theme.LuckTab, "", 20);
+        row.stonePriceText = W.Text(row.stonePrice, "row.price.text", new RectF(0, 0, 100, 40), "", 18, Rgba.White, TextAlign.Center, bold: true);
+        row.unlockedIndicator = W.Image(row, "row.unlocked", new RectF(RowWidth - 62, 22, 40, 40), Theme.Earn, "✔");
+        row.unlockedIndicator.Circle = true;
+        return row;
+    }
+}
