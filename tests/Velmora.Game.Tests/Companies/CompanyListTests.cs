@@ -1,0 +1,86 @@
+using Velmora.Engine.Widgets;
+using Velmora.Game.Companies;
+using Velmora.Game.Hosting;
+using Velmora.Game.Tests.Support;
+using Velmora.Game.Ui;
+
+namespace Velmora.Game.Tests.Companies;
+
+public class CompanyListTests
+{
+    private static void Build(GameHost host, int position)
+    {
+        var cm = host.Get<CompanyManager>();
+        host.Player.Money = cm.Companies[position].BuildCost;
+        cm.ActiveCompany = cm.Companies[position];
+        cm.BuildCompany();
+    }
+
+    private static string Notice(GameHost host, string list) =>
+        host.Widget(list + ".warning").Descendants().OfType<TextWidget>().Single().Text;
+
+    [Fact]
+    public void ANewLifeShowsTheNoticesAndEveryCompanyToBuildInCatalogueOrder()
+    {
+        var host = BusinessFixture.Host();
+        Assert.Equal("You dont own any companies yet.", Notice(host, "company.owned"));
+        Assert.Equal("You need to buy a company first.", Notice(host, "company.resources"));
+        Assert.Single(host.Widget("company.owned").Children);
+
+        Assert.Equal(["company.buildable.row.300", "company.buildable.row.301", "company.buildable.row.302"], host.RowsOf("company.buildable"));
+        var rows = host.Widget("company.buildable").Children;
+        Assert.Equal(["500", "800", "1000"], rows.Select(r => r.Descendants().OfType<TextWidget>().First(t => t.Name.EndsWith(".cost")).Text));
+        Assert.All(rows, r => Assert.True(r.Find(r.Name + ".buy")!.Visible && !r.Find(r.Name + ".owned")!.Visible));
+    }
+
+    [Fact]
+    public void OwnedRowsFollowTheCatalogueNotTheOrderOfBuilding()
+    {
+        var host = BusinessFixture.Host(c => c.Companies[1].RequiredItems = []);
+        Build(host, 1);
+        Build(host, 0);
+        Assert.Equal(["company.owned.row.300", "company.owned.row.301"], host.RowsOf("company.owned"));
+        Assert.Equal(["company.resources.row.300", "company.resources.row.301"], host.RowsOf("company.resources"));
+        var owned = host.Widget("company.owned.row.301");
+        Assert.Equal(("800", true, false), (((TextWidget)owned.Find("company.owned.row.301.cost")!).Text,
+            owned.Find("company.owned.row.301.owned")!.Visible, owned.Find("company.owned.row.301.buy")!.Visible));
+    }
+
+    [Fact]
+    public void OnceEverythingIsBuiltOnlyTheNoticeRemainsAndRedrawsLeaveNoOldRows()
+    {
+        var host = BusinessFixture.Host(c => c.Companies[1].RequiredItems = []);
+        for (var i = 0; i < 3; i++) Build(host, i);
+        Assert.Equal(["company.buildable.warning"], host.RowsOf("company.buildable"));
+        Assert.Equal("You already built all companies", Notice(host, "company.buildable"));
+
+        var lists = host.Get<CompanyManager>().CompanyLists;
+        foreach (var list in lists) list.DrawList();
+        Assert.Equal([3, 1, 3], lists.Select(l => l.Container.Children.Count));
+        Assert.All(lists, l => Assert.Equal(l.Container.Children, l.Drawn));
+    }
+
+    [Fact]
+    public void AnOwnedRowOpensItsProductionPageAndAResourceRowShowsANegativeStock()
+    {
+        var store = new MemoryPreferenceStore();
+        var first = BusinessFixture.Host(store: store);
+        Build(first, 0);
+        Build(first, 2);
+        first.Get<CompanyManager>().MyCompanies[0].ResourceCount = -2;
+        first.Get<UIManager>().UpdateProperties();
+
+        var host = Fixture.Host(BusinessFixture.Content(), store);
+        var resources = (ResourceElement)host.Widget("company.resources.row.300");
+        Assert.Equal(("Seeds", "-20", "-2"), (resources.CompanyName.Text, resources.ResourceCost.Text, resources.ResourceCount.Text));
+
+        var cm = host.Get<CompanyManager>();
+        cm.ActiveCompany = cm.Companies[1];
+        host.Open(SpecialPages.OwnedCompanies);
+        host.Press("company.owned.row.302");
+        Assert.Equal(SpecialPages.CompanyProduction, host.Get<PageManager>().SpecialIndex);
+        Assert.Null(cm.ActiveCompany);
+        Assert.Same(cm.MyCompanies[1], cm.OwnedActiveCompany);
+        Assert.Equal("Rocket", cm.Production_CompanyName.Text);
+    }
+}
