@@ -2,6 +2,7 @@ using System.Globalization;
 using Velmora.Engine.Widgets;
 using Velmora.Game.Content;
 using Velmora.Game.Hosting;
+using Velmora.Game.Items;
 using Velmora.Game.Ui;
 
 namespace Velmora.Game.Companies;
@@ -29,7 +30,7 @@ public sealed class CompanyLists : GameBehaviour
     /// <summary>The container the rows are stacked in.</summary>
     public Widget Container { get; set; } = new();
 
-    public Func<CompanyRow> CompanyRowTemplate { get; set; } = null!;
+    public Func<Element> CompanyRowTemplate { get; set; } = null!;
 
     public Template<ResourceElement> ResourceRowTemplate { get; set; } = () => new ResourceElement();
 
@@ -100,7 +101,7 @@ public sealed class CompanyLists : GameBehaviour
         var row = CompanyRowTemplate();
         row.Set(c.Icon, c.Color, T(c.Name), c.BuildCost.ToString(CultureInfo.InvariantCulture),
             owned ? () => OpenProduction(c) : () => OpenBuildPage(c), owned, SpecialTypes.None, 0);
-        row.Root.RenameRow(RowName(c));
+        row.Rename(RowName(c));
         return row.Root;
     }
 
@@ -109,7 +110,7 @@ public sealed class CompanyLists : GameBehaviour
         var c = oc.Company;
         var row = ResourceRowTemplate();
         row.Contruct(T(c.ResourceName), c.ResourceCost, oc.ResourceCount, c.Icon, c.Color, () => BuyThroughRow(row, oc));
-        row.RenameRow(RowName(c));
+        Element.RenameTemplate(row, RowName(c));
         return row;
     }
 
@@ -141,7 +142,7 @@ public sealed class CompanyLists : GameBehaviour
         var row = WarningRowTemplate();
         var text = row as TextWidget ?? row.Descendants().OfType<TextWidget>().First();
         text.Text = T(notice);
-        row.RenameRow(Container.Name + ".warning");
+        Element.RenameTemplate(row, Container.Name + ".warning");
         Place(row);
     }
 

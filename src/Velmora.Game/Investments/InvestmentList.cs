@@ -1,6 +1,6 @@
 using Velmora.Engine.Widgets;
-using Velmora.Game.Companies;
 using Velmora.Game.Hosting;
+using Velmora.Game.Items;
 
 namespace Velmora.Game.Investments;
 
@@ -38,7 +38,7 @@ public sealed class InvestmentList : GameBehaviour
         {
             var row = RowTemplate();
             row.InvestMan = InvestMan;
-            row.RenameRow("investment.row." + (index / 2).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Element.RenameTemplate(row, "investment.row." + (index / 2).ToString(System.Globalization.CultureInfo.InvariantCulture));
             row.Construct(all[index], all[index + 1]);
             row.Scale = 1f;
             Container.Add(row);

@@ -1,5 +1,6 @@
 using Velmora.Engine.Widgets;
 using Velmora.Game.Companies;
+using Velmora.Game.Items;
 using Velmora.Game.Investments;
 using Velmora.Game.Space;
 
@@ -9,18 +10,8 @@ public static partial class BusinessScreens
 {
     private const float RowWidth = Theme.Width - 56;
 
-    private static CompanyRow CompanyRowTemplate()
-    {
-        var row = new Button("row") { Rect = new RectF(0, 0, RowWidth, 84), Background = Theme.Card, CornerRadius = 14, Shadow = true };
-        var iconBg = W.Image(row, "row.iconBg", new RectF(14, 12, 60, 60), Rgba.White, radius: 14);
-        var icon = W.Image(row, "row.icon", new RectF(14, 12, 60, 60), Rgba.White);
-        var name = W.Text(row, "row.name", new RectF(88, 10, RowWidth - 160, 36), "", 20, bold: true);
-        var cost = W.Text(row, "row.cost", new RectF(88, 44, RowWidth - 160, 28), "", 18, Theme.TextMuted, bold: true);
-        var owned = W.Image(row, "row.owned", new RectF(RowWidth - 56, 25, 34, 34), Theme.Earn, "✔");
-        var buy = W.Image(row, "row.buy", new RectF(RowWidth - 56, 25, 34, 34), Theme.Accent, "▶");
-        owned.Circle = buy.Circle = true;
-        return new CompanyRow(row, icon, iconBg, name, cost, buy, owned);
-    }
+    /// <summary>Company rows are the item lists' rows, left out of their pool.</summary>
+    private static Element CompanyRowTemplate() => ElementTemplate.Create(RowWidth);
 
     private static ResourceElement ResourceRow()
     {

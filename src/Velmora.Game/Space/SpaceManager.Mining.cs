@@ -1,3 +1,5 @@
+using WeightedRandomization;
+
 namespace Velmora.Game.Space;
 
 public sealed partial class SpaceManager
@@ -60,16 +62,11 @@ public sealed partial class SpaceManager
         uiManager.UpdateProperties();
     }
 
-    // Stand-in for the shared weighted draw until it reaches this branch: lightest class lowest on the scale.
-    private int DrawClass(float[] weights)
+    /// <summary>One of the classes 0, 1, 2, 3, drawn with the given odds from the game's random source.</summary>
+    private static int DrawClass(float[] weights)
     {
-        var d = Ctx.Random.Value;
-        var running = 0f;
-        foreach (var i in Enumerable.Range(0, weights.Length).OrderBy(i => weights[i]))
-        {
-            running += weights[i];
-            if (d <= running) return i;
-        }
-        return weights.Length - 1;
+        var draw = new WeightedRandomizer<int>();
+        for (var i = 0; i < weights.Length; i++) draw.AddOrUpdateWeight(i, weights[i]);
+        return draw.GetNext();
     }
 }

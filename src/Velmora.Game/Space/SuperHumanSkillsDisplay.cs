@@ -1,8 +1,8 @@
 using System.Globalization;
 using Velmora.Engine.Widgets;
-using Velmora.Game.Companies;
 using Velmora.Game.Content;
 using Velmora.Game.Hosting;
+using Velmora.Game.Items;
 using Velmora.Game.Ui;
 
 namespace Velmora.Game.Space;
@@ -53,7 +53,7 @@ public sealed class SuperHumanSkillsDisplay : GameBehaviour
         {
             var row = RowTemplate();
             row.Inject(i, Skills[i], this);
-            row.RenameRow("superhuman.row." + i.ToString(CultureInfo.InvariantCulture));
+            Element.RenameTemplate(row, "superhuman.row." + i.ToString(CultureInfo.InvariantCulture));
             row.Scale = 1f;
             listParent.Add(row);
             listElementInstances.Add(row);

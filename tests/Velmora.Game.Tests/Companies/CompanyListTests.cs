@@ -1,6 +1,7 @@
 using Velmora.Engine.Widgets;
 using Velmora.Game.Companies;
 using Velmora.Game.Hosting;
+using Velmora.Game.Items;
 using Velmora.Game.Tests.Support;
 using Velmora.Game.Ui;
 
@@ -50,6 +51,8 @@ public class CompanyListTests
     public void OnceEverythingIsBuiltOnlyTheNoticeRemainsAndRedrawsLeaveNoOldRows()
     {
         var host = BusinessFixture.Host(c => c.Companies[1].RequiredItems = []);
+        var pool = host.Get<ItemManager>().ElementManager.ElementPool;
+        var itemRows = pool.Count;
         for (var i = 0; i < 3; i++) Build(host, i);
         Assert.Equal(["company.buildable.warning"], host.RowsOf("company.buildable"));
         Assert.Equal("You already built all companies", Notice(host, "company.buildable"));
@@ -58,6 +61,8 @@ public class CompanyListTests
         foreach (var list in lists) list.DrawList();
         Assert.Equal([3, 1, 3], lists.Select(l => l.Container.Children.Count));
         Assert.All(lists, l => Assert.Equal(l.Container.Children, l.Drawn));
+        Assert.Equal(itemRows, pool.Count);
+        Assert.DoesNotContain(pool, r => r.Root.Name.StartsWith("company."));
     }
 
     [Fact]
