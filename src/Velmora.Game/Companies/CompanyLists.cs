@@ -32,7 +32,7 @@ public sealed class CompanyLists : GameBehaviour
 
     public Func<Element> CompanyRowTemplate { get; set; } = null!;
 
-    public Template<ResourceElement> ResourceRowTemplate { get; set; } = () => new ResourceElement();
+    public Func<ResourceElement> ResourceRowTemplate { get; set; } = () => new ResourceElement();
 
     /// <summary>A panel whose one text shows the notice of an empty list.</summary>
     public Template<Widget> WarningRowTemplate { get; set; } = () =>
@@ -110,8 +110,8 @@ public sealed class CompanyLists : GameBehaviour
         var c = oc.Company;
         var row = ResourceRowTemplate();
         row.Contruct(T(c.ResourceName), c.ResourceCost, oc.ResourceCount, c.Icon, c.Color, () => BuyThroughRow(row, oc));
-        Element.RenameTemplate(row, RowName(c));
-        return row;
+        Element.RenameTemplate(row.Button, RowName(c));
+        return row.Button;
     }
 
     private void OpenProduction(Company c)

@@ -7,11 +7,12 @@ namespace Velmora.Game.Companies;
 /// One row of the resources tab, a button as a whole: the resource's name, its unit price and
 /// the stock. The row counts its own purchases; production does not reach it until the next redraw.
 /// </summary>
-public sealed class ResourceElement : Button
+public sealed class ResourceElement
 {
     private int resourceCountCache;
 
-    public ResourceElement(string name = "") : base(name) { }
+    /// <summary>The whole row; its top widget.</summary>
+    public Button Button { get; set; } = new();
 
     /// <summary>Shows the resource's name, not the company's.</summary>
     public TextWidget CompanyName { get; set; } = new();
@@ -39,8 +40,8 @@ public sealed class ResourceElement : Button
         Icons[0].Picture = icon;
         Icons[1].Picture = icon;
         Icons[1].Color = resourceColor;
-        RemoveAllListeners();
-        AddListener(actionMethod);
+        Button.RemoveAllListeners();
+        Button.AddListener(actionMethod);
     }
 
     public void IncreaseCount()

@@ -8,9 +8,10 @@ namespace Velmora.Game.Investments;
 /// One row of the investment screen: two cells, each a button holding the property's name, its
 /// price (or its income once owned) and its icon. A tap on a cell buys that property.
 /// </summary>
-public sealed class InvestmentElements : Widget
+public sealed class InvestmentElements
 {
-    public InvestmentElements(string name = "") : base(name) { }
+    /// <summary>The row's top widget, holding both cells.</summary>
+    public Widget Row { get; set; } = new();
 
     public TextWidget InvestmentOneName { get; set; } = new();
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Velmora.Engine.Widgets;
 using Velmora.Game.Hosting;
 using Velmora.Game.Items;
@@ -11,7 +12,7 @@ public sealed class InvestmentList : GameBehaviour
 
     public InvestmentList(GameContext ctx) : base(ctx) { }
 
-    public Template<InvestmentElements> RowTemplate { get; set; } = () => new InvestmentElements();
+    public Func<InvestmentElements> RowTemplate { get; set; } = () => new InvestmentElements();
 
     public InvestmentManager InvestMan { get; set; } = null!;
 
@@ -29,7 +30,7 @@ public sealed class InvestmentList : GameBehaviour
     {
         if (instantiatedObjects.Count > 0)
         {
-            foreach (var row in instantiatedObjects) row.Destroy();
+            foreach (var row in instantiatedObjects) row.Row.Destroy();
             instantiatedObjects = new List<InvestmentElements>();
         }
         var all = InvestMan.Investments;
@@ -38,10 +39,10 @@ public sealed class InvestmentList : GameBehaviour
         {
             var row = RowTemplate();
             row.InvestMan = InvestMan;
-            Element.RenameTemplate(row, "investment.row." + (index / 2).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Element.RenameTemplate(row.Row, "investment.row." + all[index].Id.ToString(CultureInfo.InvariantCulture));
             row.Construct(all[index], all[index + 1]);
-            row.Scale = 1f;
-            Container.Add(row);
+            row.Row.Scale = 1f;
+            Container.Add(row.Row);
             instantiatedObjects.Add(row);
         }
     }

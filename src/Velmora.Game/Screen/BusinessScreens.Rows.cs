@@ -15,13 +15,14 @@ public static partial class BusinessScreens
 
     private static ResourceElement ResourceRow()
     {
-        var row = new ResourceElement("row") { Rect = new RectF(0, 0, RowWidth, 84), Background = Theme.Card, CornerRadius = 14, Shadow = true };
-        row.LogoBgCircle = W.Image(row, "row.circle", new RectF(14, 12, 60, 60), Rgba.White);
+        var button = new Button("row") { Rect = new RectF(0, 0, RowWidth, 84), Background = Theme.Card, CornerRadius = 14, Shadow = true };
+        var row = new ResourceElement { Button = button };
+        row.LogoBgCircle = W.Image(button, "row.circle", new RectF(14, 12, 60, 60), Rgba.White);
         row.LogoBgCircle.Circle = true;
-        row.Icons = [W.Image(row, "row.icon", new RectF(14, 12, 60, 60), Rgba.White), W.Image(row, "row.iconSmall", new RectF(RowWidth - 50, 10, 30, 30), Rgba.White)];
-        row.CompanyName = W.Text(row, "row.name", new RectF(88, 10, RowWidth - 200, 36), "", 20, bold: true);
-        row.ResourceCost = W.Text(row, "row.cost", new RectF(88, 44, RowWidth - 200, 28), "", 18, Theme.Cost, bold: true);
-        row.ResourceCount = W.Text(row, "row.count", new RectF(RowWidth - 130, 44, 110, 28), "", 20, align: TextAlign.Right, bold: true);
+        row.Icons = [W.Image(button, "row.icon", new RectF(14, 12, 60, 60), Rgba.White), W.Image(button, "row.iconSmall", new RectF(RowWidth - 50, 10, 30, 30), Rgba.White)];
+        row.CompanyName = W.Text(button, "row.name", new RectF(88, 10, RowWidth - 200, 36), "", 20, bold: true);
+        row.ResourceCost = W.Text(button, "row.cost", new RectF(88, 44, RowWidth - 200, 28), "", 18, Theme.Cost, bold: true);
+        row.ResourceCount = W.Text(button, "row.count", new RectF(RowWidth - 130, 44, 110, 28), "", 20, align: TextAlign.Right, bold: true);
         return row;
     }
 
@@ -34,10 +35,10 @@ public static partial class BusinessScreens
 
     private static InvestmentElements InvestmentRow()
     {
-        var row = new InvestmentElements("row") { Rect = new RectF(0, 0, RowWidth, 150) };
+        var row = new InvestmentElements { Row = new Widget("row") { Rect = new RectF(0, 0, RowWidth, 150) } };
         var half = (RowWidth - 12) / 2;
-        (row.InvestmentOneName, row.InvestmentOneIncomeText, row.InvestmentOneIcon) = InvestmentCell(row, "row.one", 0, half);
-        (row.InvestmentTwoName, row.InvestmentTwoIncomeText, row.InvestmentTwoIcon) = InvestmentCell(row, "row.two", half + 12, half);
+        (row.InvestmentOneName, row.InvestmentOneIncomeText, row.InvestmentOneIcon) = InvestmentCell(row.Row, "row.one", 0, half);
+        (row.InvestmentTwoName, row.InvestmentTwoIncomeText, row.InvestmentTwoIcon) = InvestmentCell(row.Row, "row.two", half + 12, half);
         return row;
     }
 
@@ -52,12 +53,13 @@ public static partial class BusinessScreens
 
     private static SuperHumanListElement SuperHumanRow()
     {
-        var row = new SuperHumanListElement("row") { Rect = new RectF(0, 0, RowWidth, 84), Background = Theme.Card, CornerRadius = 14, Shadow = true };
-        row.skillIcon = W.Image(row, "row.icon", new RectF(14, 12, 60, 60), Theme.HeaderColor, "", 14);
-        row.skillName = W.Text(row, "row.name", new RectF(88, 0, RowWidth - 220, 84), "", 20, bold: true);
-        row.stonePrice = W.Image(row, "row.price", new RectF(RowWidth - 120, 22, 100, 40), Theme.LuckTab, "", 20);
+        var button = new Button("row") { Rect = new RectF(0, 0, RowWidth, 84), Background = Theme.Card, CornerRadius = 14, Shadow = true };
+        var row = new SuperHumanListElement { button = button };
+        row.skillIcon = W.Image(button, "row.icon", new RectF(14, 12, 60, 60), Theme.HeaderColor, "", 14);
+        row.skillName = W.Text(button, "row.name", new RectF(88, 0, RowWidth - 220, 84), "", 20, bold: true);
+        row.stonePrice = W.Image(button, "row.price", new RectF(RowWidth - 120, 22, 100, 40), Theme.LuckTab, "", 20);
         row.stonePriceText = W.Text(row.stonePrice, "row.price.text", new RectF(0, 0, 100, 40), "", 18, Rgba.White, TextAlign.Center, bold: true);
-        row.unlockedIndicator = W.Image(row, "row.unlocked", new RectF(RowWidth - 62, 22, 40, 40), Theme.Earn, "✔");
+        row.unlockedIndicator = W.Image(button, "row.unlocked", new RectF(RowWidth - 62, 22, 40, 40), Theme.Earn, "✔");
         row.unlockedIndicator.Circle = true;
         return row;
     }

@@ -5,9 +5,10 @@ using Velmora.Game.Content;
 namespace Velmora.Game.Space;
 
 /// <summary>One superhuman skill on its screen, a button as a whole: locked it shows its price, unlocked its marker.</summary>
-public sealed class SuperHumanListElement : Button
+public sealed class SuperHumanListElement
 {
-    public SuperHumanListElement(string name = "") : base(name) { }
+    /// <summary>The row's own button: the whole row.</summary>
+    public Button button { get; set; } = new();
 
     public TextWidget skillName { get; set; } = new();
 
@@ -33,15 +34,15 @@ public sealed class SuperHumanListElement : Button
         skillIcon.Picture = skillContainer.Icon;
         stonePriceText.Text = skillContainer.MagicStonePrice.ToString(CultureInfo.InvariantCulture);
         this.skillIndex = skillIndex;
-        RemoveAllListeners();
-        AddListener(() => display.UnlockAttempted(skillIndex));
+        button.RemoveAllListeners();
+        button.AddListener(() => display.UnlockAttempted(skillIndex));
         unlockedIndicator.Visible = false;
     }
 
     /// <summary>The unlocked look; taps do nothing from now on.</summary>
     public void Unlock()
     {
-        RemoveAllListeners();
+        button.RemoveAllListeners();
         unlockedIndicator.Visible = true;
         stonePrice.Visible = false;
     }

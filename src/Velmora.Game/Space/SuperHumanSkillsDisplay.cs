@@ -21,7 +21,7 @@ public sealed class SuperHumanSkillsDisplay : GameBehaviour
 
     public List<SuperHumanSkill> Skills { get; }
 
-    public Template<SuperHumanListElement> RowTemplate { get; set; } = () => new SuperHumanListElement();
+    public Func<SuperHumanListElement> RowTemplate { get; set; } = () => new SuperHumanListElement();
 
     /// <summary>Where the rows are placed.</summary>
     public Widget listParent { get; set; } = new();
@@ -53,9 +53,9 @@ public sealed class SuperHumanSkillsDisplay : GameBehaviour
         {
             var row = RowTemplate();
             row.Inject(i, Skills[i], this);
-            Element.RenameTemplate(row, "superhuman.row." + i.ToString(CultureInfo.InvariantCulture));
-            row.Scale = 1f;
-            listParent.Add(row);
+            Element.RenameTemplate(row.button, "superhuman.row." + i.ToString(CultureInfo.InvariantCulture));
+            row.button.Scale = 1f;
+            listParent.Add(row.button);
             listElementInstances.Add(row);
             if (Player.AchievedSuperHumanSkills.Contains(i)) row.Unlock();
         }

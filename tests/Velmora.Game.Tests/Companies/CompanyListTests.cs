@@ -76,8 +76,8 @@ public class CompanyListTests
         first.Get<UIManager>().UpdateProperties();
 
         var host = Fixture.Host(BusinessFixture.Content(), store);
-        var resources = (ResourceElement)host.Widget("company.resources.row.300");
-        Assert.Equal(("Seeds", "-20", "-2"), (resources.CompanyName.Text, resources.ResourceCost.Text, resources.ResourceCount.Text));
+        const string resources = "company.resources.row.300";
+        Assert.Equal(("Seeds", "-20", "-2"), (host.TextOf(resources + ".name"), host.TextOf(resources + ".cost"), host.TextOf(resources + ".count")));
 
         var cm = host.Get<CompanyManager>();
         cm.ActiveCompany = cm.Companies[1];

@@ -98,9 +98,8 @@ public class ProductionTests
 
         host.Press("company.resources.row.300");
 
-        var row = (ResourceElement)host.Widget("company.resources.row.300");
         Assert.Equal(bought ? (0L, 1, clock + 1, "1") : (money, 0, clock, "0"),
-            (host.Player.Money, farm.ResourceCount, host.Player.TimeStamp, row.ResourceCount.Text));
+            (host.Player.Money, farm.ResourceCount, host.Player.TimeStamp, host.TextOf("company.resources.row.300.count")));
         if (bought) Assert.Equal("300-0-1", host.Store().GetString("companyData"));
         else Assert.Equal(("Sufficient Amount", "You dont have that much money!", "OK"), host.TakeAlert());
         // Purchases through the row do not redraw the open production page.

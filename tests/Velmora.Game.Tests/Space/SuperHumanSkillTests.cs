@@ -51,6 +51,6 @@ public class SuperHumanSkillTests
         var rows = Fixture.Host(BusinessFixture.Content(), store, turkish: true).Get<SuperHumanSkillsDisplay>().Rows;
         Assert.Equal([true, false, true], rows.Select(r => r.IsUnlocked));
         Assert.Equal([false, true, false], rows.Select(r => r.stonePrice.Visible));
-        Assert.Equal([0, 1, 0], rows.Select(r => r.ListenerCount));
+        Assert.Equal([0, 1, 0], rows.Select(r => r.button.ListenerCount));
     }
 }
