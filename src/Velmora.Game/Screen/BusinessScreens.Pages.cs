@@ -13,24 +13,24 @@ public static partial class BusinessScreens
     private static void BindBuildPage(Lookup look, CompanyManager cm)
     {
         const int page = SpecialPages.CompanyBuild;
-        cm.Build_ColorBackgrounds = [look.Image(page, "company.build.band", 0, 60, 500, 90, "")];
-        cm.Build_FieldIcon = look.Image(page, "company.build.icon", 16, 70, 70, 70, "", Rgba.White);
-        cm.Build_CompanyName = look.Text(page, "company.build.name", 100, 80, 380, 50, 26, Rgba.White);
-        cm.Build_Cost = look.Field(page, "company.build.cost", "Build cost", 170);
-        cm.Build_WorkerCost = look.Field(page, "company.build.workerCost", "Worker cost", 214);
-        cm.Build_ResourceCost = look.Field(page, "company.build.resourceCost", "Resource cost", 258);
+        cm.Build_ColorBackgrounds = [look.Image(page, "build.banner", 0, 60, 500, 90, ""), look.Image(page, "build.strip", 0, 160, 6, 130, "")];
+        cm.Build_FieldIcon = look.Image(page, "build.icon", 16, 70, 70, 70, "", Rgba.White);
+        cm.Build_CompanyName = look.Text(page, "build.name", 100, 80, 380, 50, 26, Rgba.White);
+        cm.Build_Cost = look.Field(page, "build.row0.value", "Build cost", 170);
+        cm.Build_WorkerCost = look.Field(page, "build.row1.value", "Wage per worker", 214);
+        cm.Build_ResourceCost = look.Field(page, "build.row2.value", "Resource price", 258);
         look.Button(page, "company.build", 0, 320, 500, 56, "Build", Theme.Earn).AddListener(cm.BuildCompany);
     }
 
     private static void BindProductionPage(Lookup look, CompanyManager cm)
     {
         const int page = SpecialPages.CompanyProduction;
-        cm.Production_Colors = [look.Image(page, "company.production.band", 0, 60, 500, 90, "")];
-        cm.Production_CompanyIcon = look.Image(page, "company.production.icon", 16, 70, 70, 70, "", Rgba.White);
-        cm.Production_CompanyName = look.Text(page, "company.production.name", 100, 80, 380, 50, 26, Rgba.White);
-        cm.Production_WorkerCount = look.Field(page, "company.production.workers", "Workers", 170);
-        cm.Production_WorkerSalary = look.Field(page, "company.production.salary", "Salary per worker", 214);
-        cm.Production_ResourceAmount = look.Field(page, "company.production.stock", "Stock", 258);
+        cm.Production_Colors = [look.Image(page, "production.banner", 0, 60, 500, 90, ""), look.Image(page, "production.strip", 0, 160, 6, 130, "")];
+        cm.Production_CompanyIcon = look.Image(page, "production.icon", 16, 70, 70, 70, "", Rgba.White);
+        cm.Production_CompanyName = look.Text(page, "production.name", 100, 80, 380, 50, 26, Rgba.White);
+        cm.Production_WorkerCount = look.Field(page, "production.row0.value", "Workers", 170);
+        cm.Production_WorkerSalary = look.Field(page, "production.row1.value", "Wage per worker", 214);
+        cm.Production_ResourceAmount = look.Field(page, "production.row2.value", "Resources in stock", 258);
         look.Button(page, "company.hire", 0, 320, 244, 56, "Hire").AddListener(() => cm.Employement(true));
         look.Button(page, "company.fire", 256, 320, 244, 56, "Fire", Theme.Cost).AddListener(() => cm.Employement(false));
         look.Button(page, "company.produce", 0, 388, 500, 56, "Produce", Theme.Earn).AddListener(cm.Produce);
@@ -43,13 +43,13 @@ public static partial class BusinessScreens
         {
             magicStoneText = look.Field(page, "space.stones", "Magic stones", 70),
             goldText = look.Field(page, "space.gold", "Gold", 114),
-            magicStoneEarningText = look.Field(page, "space.stoneEarning", "Next trip: stones", 178),
-            goldEarningText = look.Field(page, "space.goldEarning", "Next trip: gold", 222),
-            moneyCostText = look.Field(page, "space.cost", "Price of a trip", 266),
+            magicStoneEarningText = look.Field(page, "space.trip.stones", "Next trip: stones", 178),
+            goldEarningText = look.Field(page, "space.trip.gold", "Next trip: gold", 222),
+            moneyCostText = look.Field(page, "space.trip.cost.value", "Price of a trip", 266),
         });
         look.Button(page, "space.mine", 0, 330, 500, 56, "Mine", Theme.Accent).AddListener(space.MakeMining);
         space.spaceMiningButton = look.HubButton("space.open", "Space");
-        space.spaceMiningLockedImages = [look.HubLock("space.open.lock")];
+        space.spaceMiningLockedImages = [look.HubLock("space.lock.veil")];
     }
 
     private static void BindSuperHuman(Scene scene, GameContext ctx, Lookup look)
@@ -59,7 +59,7 @@ public static partial class BusinessScreens
         {
             StoneFields = [look.Field(page, "superhuman.stones", "Magic stones", 60)],
             GoldFields = [look.Field(page, "superhuman.gold", "Gold", 100)],
-            listParent = look.List(page, "superhuman.list", top: 140),
+            listParent = look.List(page, "list.SuperHuman", top: 140),
             RowTemplate = SuperHumanRow,
         });
     }
@@ -91,11 +91,17 @@ public static partial class BusinessScreens
 
         private T Get<T>(string name, Func<T> make) where T : Widget => scene.Root.Find(name) as T ?? make();
 
-        public Widget List(int page, string name, float top = 60) => Get<Widget>(name, () =>
+        /// <summary>A list the screen laid out comes with sample rows; the list screens draw their own.</summary>
+        public Widget List(int page, string name, float top = 60)
         {
+            if (scene.Root.Find(name) is { } laidOut)
+            {
+                laidOut.DestroyChildren();
+                return laidOut;
+            }
             var p = Page(page);
             return p.Add(new ScrollList(name) { Rect = new RectF(Inset, top, p.Rect.W - 2 * Inset, p.Rect.H - top - Inset) });
-        });
+        }
 
         public TextWidget Text(int page, string name, float x, float y, float w, float h, float size, Rgba? color = null) =>
             Get(name, () => W.Text(Page(page), name, new RectF(Inset + x, y, w, h), "", size, color, bold: true));
@@ -134,8 +140,10 @@ public static partial class BusinessScreens
             scene.Add(new PageSwitch(ctx, pager, madePages));
         }
 
+        /// <summary>The special page's own content panel when the screen has one, else a plain page made here.</summary>
         private Widget Page(int page)
         {
+            if (scene.Root.Find("special." + Number(page) + ".content") is { } content) return content;
             if (madePages.TryGetValue(page, out var made)) return made;
             var name = "business.page." + Number(page);
             var p = W.Panel(pages, name, new RectF(0, 0, pages.Rect.W, pages.Rect.H), Theme.Background);

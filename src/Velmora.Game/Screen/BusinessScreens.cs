@@ -35,9 +35,9 @@ public static partial class BusinessScreens
         companies.PageMan = pager;
         companies.CompanyLists =
         [
-            CompanyListScreen(scene, ctx, look, CompanyLists.Status.OwnedCompanies, SpecialPages.OwnedCompanies, "company.owned", companies, pager),
-            CompanyListScreen(scene, ctx, look, CompanyLists.Status.CompanyList, SpecialPages.BuildableCompanies, "company.buildable", companies, pager),
-            CompanyListScreen(scene, ctx, look, CompanyLists.Status.Resources_Tab, SpecialPages.CompanyResources, "company.resources", companies, pager),
+            CompanyListScreen(scene, ctx, look, CompanyLists.Status.OwnedCompanies, SpecialPages.OwnedCompanies, "list.OwnedCompanies", companies, pager),
+            CompanyListScreen(scene, ctx, look, CompanyLists.Status.CompanyList, SpecialPages.BuildableCompanies, "list.BuildableCompanies", companies, pager),
+            CompanyListScreen(scene, ctx, look, CompanyLists.Status.Resources_Tab, SpecialPages.CompanyResources, "list.CompanyResources", companies, pager),
         ];
         BindBuildPage(look, companies);
         BindProductionPage(look, companies);
@@ -45,7 +45,7 @@ public static partial class BusinessScreens
         var list = scene.Add(new InvestmentList(ctx)
         {
             InvestMan = investments,
-            Container = look.List(SpecialPages.Investments, "investment.list"),
+            Container = look.List(SpecialPages.Investments, "list.Investments"),
             RowTemplate = InvestmentRow,
         });
         investments.ItemMan = items;

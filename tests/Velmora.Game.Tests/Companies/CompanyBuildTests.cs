@@ -33,10 +33,10 @@ public class CompanyBuildTests
         var host = BusinessFixture.Host();
         host.Player.Money = 500;
         host.Open(SpecialPages.BuildableCompanies);
-        host.Press("company.buildable.row.300");
+        host.Press("list.BuildableCompanies.row.300");
         Assert.Equal(SpecialPages.CompanyBuild, host.Get<PageManager>().SpecialIndex);
-        Assert.Equal(("Farm", "500", "30", "20"), (host.TextOf("company.build.name"), host.TextOf("company.build.cost"),
-            host.TextOf("company.build.workerCost"), host.TextOf("company.build.resourceCost")));
+        Assert.Equal(("Farm", "500", "30", "20"), (host.TextOf("build.name"), host.TextOf("build.row0.value"),
+            host.TextOf("build.row1.value"), host.TextOf("build.row2.value")));
 
         var (clock, vitals) = (host.Player.TimeStamp, (host.Player.Health, host.Player.Energy, host.Player.Hunger));
         host.Press("company.build");
@@ -49,13 +49,13 @@ public class CompanyBuildTests
         Assert.Same(built, cm.OwnedActiveCompany);
         Assert.Null(cm.ActiveCompany);
         Assert.Equal(SpecialPages.CompanyProduction, host.Get<PageManager>().SpecialIndex);
-        Assert.Equal(("Farm", "0", "0"), (host.TextOf("company.production.name"), host.TextOf("company.production.workers"), host.TextOf("company.production.stock")));
+        Assert.Equal(("Farm", "0", "0"), (host.TextOf("production.name"), host.TextOf("production.row0.value"), host.TextOf("production.row2.value")));
         Assert.Equal((clock, vitals), (host.Player.TimeStamp, (host.Player.Health, host.Player.Energy, host.Player.Hunger)));
         Assert.Equal("300-0-0", host.Store().GetString("companyData"));
 
-        Assert.Equal(["company.buildable.row.301", "company.buildable.row.302"], host.RowsOf("company.buildable"));
-        Assert.Equal(["company.owned.row.300"], host.RowsOf("company.owned"));
-        Assert.Equal(["company.resources.row.300"], host.RowsOf("company.resources"));
+        Assert.Equal(["list.BuildableCompanies.row.301", "list.BuildableCompanies.row.302"], host.RowsOf("list.BuildableCompanies"));
+        Assert.Equal(["list.OwnedCompanies.row.300"], host.RowsOf("list.OwnedCompanies"));
+        Assert.Equal(["list.CompanyResources.row.300"], host.RowsOf("list.CompanyResources"));
 
         // The build page is still under the finger: a second tap builds nothing.
         cm.BuildCompany();

@@ -96,10 +96,10 @@ public class ProductionTests
         var clock = host.Player.TimeStamp;
         host.Open(Ui.SpecialPages.CompanyResources);
 
-        host.Press("company.resources.row.300");
+        host.Press("list.CompanyResources.row.300");
 
         Assert.Equal(bought ? (0L, 1, clock + 1, "1") : (money, 0, clock, "0"),
-            (host.Player.Money, farm.ResourceCount, host.Player.TimeStamp, host.TextOf("company.resources.row.300.count")));
+            (host.Player.Money, farm.ResourceCount, host.Player.TimeStamp, host.TextOf("list.CompanyResources.row.300.count")));
         if (bought) Assert.Equal("300-0-1", host.Store().GetString("companyData"));
         else Assert.Equal(("Sufficient Amount", "You dont have that much money!", "OK"), host.TakeAlert());
         // Purchases through the row do not redraw the open production page.

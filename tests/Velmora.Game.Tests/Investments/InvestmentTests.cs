@@ -27,7 +27,7 @@ public class InvestmentTests
         Assert.Equal([1], host.Player.Investments);
         Assert.Equal("1", host.Store().GetString("investmentStack"));
         Assert.Equal([["Kiosk", "100", "Shop", "+20/day"], ["Hotel", "1000", "Tower", "5000"]], list.Rows.Select(Cells));
-        Assert.Equal(2, host.Widget("investment.list").Children.Count);
+        Assert.Equal(2, host.Widget("list.Investments").Children.Count);
     }
 
     [Theory]
