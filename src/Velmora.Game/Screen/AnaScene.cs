@@ -38,6 +38,11 @@ public static class AnaScene
         var pages = W.Panel(root, "pages", new RectF(0, Theme.HeaderHeight, Theme.Width, Theme.Height - Theme.HeaderHeight - Theme.TabBarHeight));
         BankPage.Build(pages, ui, header);
 
+        // The death screen lies over every page; the luck colours come with the screen.
+        ui.LuckColor = Theme.LuckHeader;
+        ui.LuckButtonHoverColor = Theme.LuckTab;
+        TombstoneScreen.Build(scene, root, ui, ctx);
+
         // The game start runs last, once every manager it talks to exists.
         scene.Add(new UserManager(ctx));
         return scene;
