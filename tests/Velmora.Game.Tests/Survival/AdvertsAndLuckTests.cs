@@ -1,4 +1,5 @@
 using Velmora.Game.Hosting;
+using Velmora.Game.Items;
 using Velmora.Game.Services;
 using Velmora.Game.Tests.Support;
 using Velmora.Game.Ui;
@@ -74,7 +75,7 @@ public class AdvertsAndLuckTests
         host.Ads().CloseEarly();
         host.Tick(5);
         Assert.Empty(host.Dialogs.DrainToasts());
-        Assert.False(host.Get<Items.ItemManager>().IFeelLucky);
+        Assert.False(host.Get<ItemManager>().IFeelLucky);
     }
 
     [Theory]
@@ -87,7 +88,7 @@ public class AdvertsAndLuckTests
         if (flag == "closed") host.Ads().CloseEarly(); else host.Ads().FailToLoad();
         host.User().Luck(new Reward("luck", 1));
         Assert.Equal([toast], host.Dialogs.DrainToasts());
-        Assert.False(host.Get<Items.ItemManager>().IFeelLucky);
+        Assert.False(host.Get<ItemManager>().IFeelLucky);
         Assert.False(host.Get<UIManager>().LuckColorsShown);
     }
 
