@@ -136,6 +136,20 @@ public class LocalAdServiceTests
     }
 
     [Fact]
+    public void ThePlatformPlaysTheShippedHouseAdverts()
+    {
+        using var setup = Velmora.Platform.PlatformServices.Create(new Velmora.Platform.PlatformOptions { DataDir = ":memory:", Language = "en" });
+        var ads = Assert.IsType<LocalAdService>(setup.Services.Ads);
+        Assert.True(ads.IsRewardedVideoReady());
+        var host = new GameHost(setup.Content, setup.Services, 1);
+        host.Frame();
+        ads.ShowRewardedVideo(_ => { });
+        Assert.Same(ads.VideoOnScreen, Assert.Single(host.Services.Overlays));
+        host.Frames(60);
+        Assert.Equal("14", ads.VideoOnScreen!.Find<TextWidget>("ad.countdown")!.Text);
+    }
+
+    [Fact]
     public void EachAdvertShowsTheNextCreative()
     {
         var (host, ads) = Life();
