@@ -156,4 +156,17 @@ public class DeathAndRestartTests
         Assert.Equal("input", next.Dialogs.Top!.Kind);
         Assert.Equal((0, 0, 100L), (next.Player.MagicStoneCount, next.Player.GoldCount, next.Player.Money));
     }
+
+    [Fact]
+    public void RestartAfterASuicideOverTheDyingQuestionLeavesOnlyTheNameEntry()
+    {
+        var host = Dying.Life("Ada").Starve();
+        Assert.Equal("You Almost Died", host.TopTitle());
+        host.User().Suicide();
+        host.Say("YES");
+        Assert.True(host.Tap("tombstone.restart"));
+        host.Frame();
+        var entry = Assert.Single(host.Dialogs.Open);
+        Assert.Equal("input", entry.Kind);
+    }
 }
