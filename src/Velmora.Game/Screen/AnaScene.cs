@@ -50,6 +50,11 @@ public static class AnaScene
             ItemListScreens.Build(scene, W.Panel(lists, "items.lists." + category, lists.Rect with { X = 0 }), category, ctx);
         PersonalSkillsScreen.Build(scene, W.Panel(lists, "items.lists.skills", lists.Rect with { X = 0 }), ctx);
 
+        // The death screen lies over every page; the luck colours come with the screen.
+        ui.LuckColor = Theme.LuckHeader;
+        ui.LuckButtonHoverColor = Theme.LuckTab;
+        TombstoneScreen.Build(scene, root, ui, ctx);
+
         // The game start runs last, once every manager it talks to exists.
         scene.Add(new UserManager(ctx));
         return scene;
