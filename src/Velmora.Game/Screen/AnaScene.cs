@@ -42,20 +42,29 @@ public static class AnaScene
         var pages = scene.Add(new PageManager(ctx));
         var tutorial = scene.Add(new Tutorial(ctx));
 
-        var layout = Lay(root, labels, items, ui, pages, tutorial, popup, ctx);
+        var layout = Lay(root, labels, ui, pages, tutorial, popup, ctx);
+
+        // The business managers take the pages laid out for them, found by their names.
+        BusinessScreens.Build(scene, ctx, layout.Special.Layer);
 
         // The items screens fill the empty panels of their special pages.
         foreach (var category in Enum.GetValues<ItemCategories>())
             ItemListScreens.Build(scene, layout.CategoryContent(category), category, ctx);
         PersonalSkillsScreen.Build(scene, layout.PersonalSkillsContent, ctx);
 
+        // The death screen lies over every page; the luck colours come with the screen.
+        ui.LuckColor = Theme.LuckHeader;
+        ui.LuckButtonHoverColor = Theme.LuckTab;
+        TombstoneScreen.Build(scene, root, ui, ctx);
+
         // The game start runs last, once every manager it talks to exists.
         scene.Add(new UserManager(ctx));
         return scene;
     }
 
-    // The layers from the bottom up: header, pages, special pages, tab bar, hints, drop card, tombstone, dialog box.
-    private static SceneLayout Lay(Widget root, Labels labels, ItemManager items, UIManager ui, PageManager pages, Tutorial tutorial, IOSPopupManager popup, GameContext ctx)
+    // The layers from the bottom up: header, pages, special pages, tab bar, hints, drop card, dialog box;
+    // the tombstone comes last and lies over them all.
+    private static SceneLayout Lay(Widget root, Labels labels, UIManager ui, PageManager pages, Tutorial tutorial, IOSPopupManager popup, GameContext ctx)
     {
         var header = StatusHeader.Build(root, labels, ui);
         header.Settings.AddListener(() => pages.OpenSpecialPage(SpecialPages.Settings));
@@ -64,15 +73,14 @@ public static class AnaScene
         ui.LastLodging = main.Home.LastLodging;
         ui.LastTransport = main.Home.LastTransport;
         ui.LastEducation = main.Home.LastEducation;
-        main.Home.Luck.AddListener(items.BeLucky);
 
         var special = SpecialLayer.Build(root, labels, pages);
         BankPage.Build(special.Content[SpecialPages.Bank], labels, ui);
         var companies = CompanyPages.Build(labels, special.Content, pages);
         var build = BuildPage.Build(labels, special.Content[SpecialPages.CompanyBuild]);
         var production = ProductionPage.Build(labels, special.Content[SpecialPages.CompanyProduction]);
-        var investments = InvestmentPage.Build(labels, special.Content[SpecialPages.Investments], ctx.Content.Investments);
-        var superHuman = SuperHumanPage.Build(labels, special.Content[SpecialPages.SuperHumanSkills], ctx.Content.SuperHumanSkills);
+        var investments = InvestmentPage.Build(labels, special.Content[SpecialPages.Investments]);
+        var superHuman = SuperHumanPage.Build(labels, special.Content[SpecialPages.SuperHumanSkills]);
         var market = MarketListPage.Build(labels, special.Content[SpecialPages.Market]);
         var space = SpacePage.Build(labels, special.Content[SpecialPages.SpaceMining]);
         var settings = SettingsPage.Build(labels, special.Content[SpecialPages.Settings], ctx);
@@ -80,12 +88,9 @@ public static class AnaScene
         var tabs = TabBar.Build(root, labels, pages);
         var hints = TutorialHints.Build(root, labels, tutorial);
         var drop = DropCard.Build(root, labels);
-        var tombstone = W.Panel(root, "TombStoneScreen", new RectF(0, 0, Theme.Width, Theme.Height));
-        tombstone.Hide();
-        ui.TombStoneScreen = tombstone;
         var box = PopupBox.Build(root, popup);
 
         return new SceneLayout(header, main, tabs, special, build, production, companies, investments, superHuman, market, space, settings,
-            hints, drop, tombstone, box);
+            hints, drop, box);
     }
 }

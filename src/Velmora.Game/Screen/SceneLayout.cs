@@ -17,14 +17,13 @@ public sealed record SceneLayout(
     BuildPage.Parts Build,
     ProductionPage.Parts Production,
     CompanyPages.Parts Companies,
-    InvestmentPage.Parts Investments,
+    ScrollList Investments,
     SuperHumanPage.Parts SuperHuman,
     MarketListPage.Parts Market,
     SpacePage.Parts Space,
     SettingsPage.Parts Settings,
     IReadOnlyList<Widget> Hints,
     DropCard.Parts DropCard,
-    Widget TombStoneScreen,
     Widget Popup)
 {
     public HorizontalPager Pager => Main.Pager;

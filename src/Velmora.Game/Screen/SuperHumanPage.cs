@@ -1,37 +1,22 @@
 using Velmora.Engine.Widgets;
-using Velmora.Game.Content;
-using Velmora.Game.State;
 
 namespace Velmora.Game.Screen;
 
-/// <summary>Special page 18: the player's magic stones and gold, and the superhuman skills with their prices.</summary>
+/// <summary>Special page 18: the player's magic stones and gold over the list of superhuman skills.</summary>
 public static class SuperHumanPage
 {
-    public sealed record Parts(TextWidget[] StoneFields, TextWidget[] GoldFields, ScrollList listParent, IReadOnlyList<SuperHumanRow.View> Rows, float RowWidth);
+    public sealed record Parts(TextWidget[] StoneFields, TextWidget[] GoldFields, ScrollList listParent);
 
-    public static Parts Build(Labels labels, Widget content, IReadOnlyList<SuperHumanSkill> catalogue)
+    public static Parts Build(Labels labels, Widget content)
     {
         var width = content.Rect.W - 2 * Theme.Pad;
         var card = W.Card(content, "superhuman.treasure", new RectF(Theme.Pad, Theme.Gap, width, 72));
         var half = width / 2;
         var stones = Treasure(labels, card, "superhuman.stones", 0, half, "◆", Theme.Magic, "Magic stones");
         var gold = Treasure(labels, card, "superhuman.gold", half, half, "●", Theme.Gold, "Gold");
-
         var list = NoticeRow.List(content, "list.SuperHuman", card.Rect.Bottom + Theme.Small);
-        var rowWidth = list.Rect.W - 2 * list.Padding;
-        var rows = new List<SuperHumanRow.View>();
-        for (var i = 0; i < catalogue.Count; i++)
-        {
-            var view = SuperHumanRow.Create(rowWidth, i);
-            // Superhuman skill names are shown as stored.
-            view.skillName.Text = catalogue[i].Name;
-            if (catalogue[i].Icon.Length > 0) view.skillIcon.Picture = catalogue[i].Icon;
-            view.stonePriceText.Text = SaveText.Number(catalogue[i].MagicStonePrice);
-            list.Add(view.Row);
-            rows.Add(view);
-        }
-        if (rows.Count == 0) NoticeRow.Place(labels, list, "list.SuperHuman.notice", "No superhuman skills are known yet.");
-        return new Parts([stones], [gold], list, rows, rowWidth);
+        NoticeRow.Place(labels, list, "list.SuperHuman.notice", "No superhuman skills are known yet.");
+        return new Parts([stones], [gold], list);
     }
 
     public static TextWidget Treasure(Labels labels, Widget card, string name, float x, float width, string glyph, Rgba color, string key)

@@ -6,11 +6,12 @@ namespace Velmora.Game.Tests.Screen;
 /// <summary>Walks a widget tree and lists what would look broken: text that runs out of its box, boxes outside their parents, sibling boxes that cut into each other.</summary>
 public static class LayoutAudit
 {
-    public static List<string> Check(Widget root)
+    /// <summary>The faults found; <paramref name="meantToOverlap"/> names sibling pairs drawn one into the other on purpose.</summary>
+    public static List<string> Check(Widget root, params (string, string)[] meantToOverlap)
     {
         var problems = new List<string>();
         Walk(root, problems);
-        return problems;
+        return problems.Where(p => !meantToOverlap.Any(m => p.StartsWith(m.Item1 + " (") && p.Contains(" and " + m.Item2 + " ("))).ToList();
     }
 
     private static void Walk(Widget w, List<string> problems)

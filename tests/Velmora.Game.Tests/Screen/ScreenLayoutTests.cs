@@ -47,13 +47,14 @@ public class ScreenLayoutTests
         var host = ShippedHost(turkish, WithEveryList());
         FillWithLongValues(host);
         // Every layer as if shown at once, so that hidden pages are checked too.
-        foreach (var name in new[] { "special.titlebar", "dropcard", "popup", "TombStoneScreen" }) host.Scene.FindWidget(name)!.Show();
+        foreach (var name in new[] { "special.titlebar", "dropcard", "popup", "tombstone" }) host.Scene.FindWidget(name)!.Show();
         foreach (var page in host.Get<PageManager>().SpecialPages) page.Panel.Show();
         for (var k = 1; k <= 4; k++) host.Scene.FindWidget("tutorial.hint" + k)!.Show();
 
         Assert.NotNull(host.Scene.FindWidget("investment.cell.1"));
         Assert.NotNull(host.Scene.FindWidget("superhuman.row.1"));
-        var problems = LayoutAudit.Check(host.Scene.Root);
+        // The headstone stands in the grass.
+        var problems = LayoutAudit.Check(host.Scene.Root, ("tombstone.ground", "tombstone.stone"));
         problems.AddRange(TitlesThatDoNotFit(host));
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
