@@ -131,7 +131,7 @@ public class ScreenLayoutTests
         host.Get<UIManager>().RedrawStatus();
 
         void Set(string name, string text) => host.Scene.Root.Find<TextWidget>(name)!.Text = text;
-        var longestCompany = host.Context.Text.Get("Technology Company") is { Length: > 0 } t ? t : "Technology Company";
+        var longestCompany = host.Context.Content.Companies.Select(c => host.Context.Text.Get(c.Name)).DefaultIfEmpty("Technology Company").MaxBy(n => n.Length)!;
         foreach (var page in new[] { "build", "production" })
         {
             Set(page + ".name", longestCompany);
