@@ -37,6 +37,6 @@ Console.WriteLine($"|---|---|---|---|");
 Console.WriteLine($"| launch to the first frame, from starting the process ({runs} runs) | {Ms(launch.Game)} | {Ms(launch.Bare)} (empty window) | ratio {launch.Ratio.ToString("0.00", I)}× (aim ≤ 1.5×) |");
 Console.WriteLine(scroll is null
     ? "| main-thread CPU per frame while a list scrolls | (the scene has no list) | | < 1.5 ms |"
-    : $"| main-thread CPU per frame, `{scroll.List}` ({scroll.Rows} rows, {scroll.Drawn} widgets drawn) scrolling | {Ms(scroll.ScrollFrame)} | {Ms(scroll.EmptyFrame)} (empty frame, same window) | < 1.5 ms |");
+    : $"| main-thread CPU per frame, `{scroll.List}` ({scroll.Rows} rows of {scroll.ListWidgets} widgets; {scroll.Drawn} widgets drawn a frame, all of the screen) scrolling | {Ms(scroll.ScrollFrame)} | {Ms(scroll.EmptyFrame)} (empty frame, same window) | < 1.5 ms |");
 Console.WriteLine($"| CPU while idle on the home page, whole process ({idleRuns} × {Idle.Window:0} s) | {Pct(idleGame)} of a core | {Pct(idleRedraw)} (redraw at 60 fps), {Pct(idleWait)} (event wait) | < 1 % |");
 return 0;

@@ -14,7 +14,7 @@ namespace Velmora.WindowBench;
 /// </summary>
 internal static class Scrolling
 {
-    public sealed record Result(double EmptyFrame, double ScrollFrame, string List, int Rows, int Drawn);
+    public sealed record Result(double EmptyFrame, double ScrollFrame, string List, int Rows, int ListWidgets, int Drawn);
 
     public static Result? Measure(int rounds, int frames)
     {
@@ -52,7 +52,7 @@ internal static class Scrolling
             scroll.Add((Clocks.ThreadCpu() - t0) / frames);
             drawn = window.Renderer.Drawn;
         }
-        return new Result(Clocks.Median(empty), Clocks.Median(scroll), list.Name, list.Children.Count, drawn);
+        return new Result(Clocks.Median(empty), Clocks.Median(scroll), list.Name, list.Children.Count, list.Descendants().Count(), drawn);
     }
 
     private static void BareWindowFrame()

@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Velmora.Desktop.Window.Audio;
+using Velmora.Desktop.Window.Platform;
 using Velmora.Desktop.Window.Rendering;
 using Velmora.Desktop.Window.Text;
 using Velmora.Game.Content;
@@ -44,10 +45,13 @@ public sealed class DesktopSession : IDisposable
         // The game is the longest to build: it starts first.
         var sounds = new RaylibSounds();
         var starting = Task.Run(() => GameStart.Create(options.Platform, sounds));
-        var font = UiFont.Start(() => Glyphs(options), UiFont.SizeFor(1));
+        // Before any other raylib call, the font's on other threads included.
+        RaylibLog.ToErrorStream();
+        var fontStart = Task.Run(() => UiFont.Start(() => Glyphs(options), UiFont.SizeFor(1)));
         GameWindow.Open(hidden);
-        var shapes = Shapes.Create();
+        var font = fontStart.GetAwaiter().GetResult();
         font.Update(wait: true);
+        var shapes = new Shapes(font);
         // While the game is still being built, the drawing code and the driver's shaders get ready.
         Warmup.Run(font, shapes);
         font.ScaleTo(View.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Theme.Width, Theme.Height).Scale);
@@ -90,7 +94,6 @@ public sealed class DesktopSession : IDisposable
         start?.Dispose();
         sounds.Dispose();
         Font.Dispose();
-        Shapes.Dispose();
         Raylib.CloseWindow();
     }
 }

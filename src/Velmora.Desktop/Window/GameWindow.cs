@@ -52,7 +52,7 @@ public sealed class GameWindow : IDisposable
     /// <summary>Opens the raylib window: portrait, resizable, no larger than the screen.</summary>
     public static void Open(bool hidden = false)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.ToErrorStream();
         // No multisampling: shapes carry their own smooth edges, and a software renderer pays dearly for it.
         var flags = ConfigFlags.ResizableWindow;
         if (hidden) flags |= ConfigFlags.HiddenWindow;

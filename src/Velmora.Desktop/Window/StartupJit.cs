@@ -1,14 +1,23 @@
+using System.Reflection;
 using System.Runtime;
+using System.Runtime.CompilerServices;
+using Microsoft.Data.Sqlite;
 
 namespace Velmora.Desktop.Window;
 
 /// <summary>
-/// Remembers which methods a launch compiles and, on the next launch, compiles them ahead on other
-/// cores while the window opens: the game reaches its first frame sooner from the second launch on.
+/// Gets the runtime ready on spare cores while the window opens: compiles the game's and the
+/// drawing code's methods ahead of their first call, remembers what a launch compiles so the next
+/// launch compiles it ahead too, and loads the saved game's database engine.
 /// </summary>
 public static class StartupJit
 {
-    public static void Begin()
+    private const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
+
+    /// <summary>Starts it all on a pool thread: the window's own thread goes straight on to open the window.</summary>
+    public static void Begin() => Task.Run(Warm);
+
+    private static void Warm()
     {
         try
         {
@@ -20,6 +29,59 @@ public static class StartupJit
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             // Only a quicker start is lost.
+        }
+        Task.Run(WarmDatabase);
+        // The screen is built from many large methods run once each: two threads compile them while
+        // the catalogues load, so building the scene finds them ready.
+        Task.Run(() =>
+        {
+            var methods = Methods(typeof(Game.Screen.AnaScene).Assembly, typeof(Engine.Widgets.Widget).Assembly, typeof(StartupJit).Assembly);
+            var other = Task.Run(() => Compile(methods, 1));
+            Compile(methods, 0);
+            other.Wait();
+        });
+    }
+
+    private static void Compile(MethodBase[] methods, int first)
+    {
+        for (var m = first; m < methods.Length; m += 2) Compile(methods[m]);
+    }
+
+    /// <summary>Every method with a body, the screen's and the UI's first.</summary>
+    private static MethodBase[] Methods(params Assembly[] assemblies) => assemblies
+        .SelectMany(a => a.GetTypes())
+        .Where(t => !t.ContainsGenericParameters)
+        .OrderBy(t => t.Namespace is { } ns && (ns.EndsWith(".Screen", StringComparison.Ordinal) || ns.EndsWith(".Ui", StringComparison.Ordinal)) ? 0 : 1)
+        .SelectMany(t => t.GetMethods(Declared).Cast<MethodBase>().Concat(t.GetConstructors(Declared)))
+        .Where(m => !m.IsAbstract && !m.ContainsGenericParameters && (m.MethodImplementationFlags & MethodImplAttributes.InternalCall) == 0)
+        .ToArray();
+
+    private static void Compile(MethodBase m)
+    {
+        try
+        {
+            RuntimeHelpers.PrepareMethod(m.MethodHandle);
+        }
+        catch (Exception e) when (e is ArgumentException or TypeLoadException or MissingMethodException or BadImageFormatException or NotSupportedException or FileNotFoundException)
+        {
+            // A method the runtime will not compile ahead is compiled at its first call, as usual.
+        }
+    }
+
+    /// <summary>The first connection loads the native engine; the store opens faster after it.</summary>
+    private static void WarmDatabase()
+    {
+        try
+        {
+            using var c = new SqliteConnection("Data Source=:memory:");
+            c.Open();
+            using var q = c.CreateCommand();
+            q.CommandText = "SELECT 1";
+            q.ExecuteScalar();
+        }
+        catch (Exception e) when (e is SqliteException or DllNotFoundException or InvalidOperationException)
+        {
+            // The store reports its own trouble when it opens.
         }
     }
 }

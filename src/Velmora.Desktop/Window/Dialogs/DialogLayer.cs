@@ -18,7 +18,7 @@ public sealed class DialogLayer
     public const float ButtonHeight = 48;
     public const float FieldHeight = 50;
 
-    private static readonly Rgba Dim = Rgba.Hex("#0B1220").WithAlpha(0.5f);
+    private static readonly Rgba Dim = Theme.Veil;
     private static readonly Rgba SecondaryFace = Rgba.Hex("#E6EAF0");
     private static readonly Rgba ToastFace = Rgba.Hex("#1E2633").WithAlpha(0.94f);
 

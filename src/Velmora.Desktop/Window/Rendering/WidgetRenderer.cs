@@ -46,6 +46,7 @@ public sealed class WidgetRenderer
     /// <summary>Starts a frame's passes.</summary>
     public void Begin()
     {
+        shapes.Sync();
         ShownLists.Clear();
         SawMotion = false;
         Drawn = 0;

@@ -33,32 +33,32 @@ public sealed class FontFile
 }
 
 /// <summary>
-/// The glyphs of one style rasterised into an atlas image: the slow half of loading a font, done
-/// away from the main thread; <see cref="Upload"/> turns it into a texture on the main thread.
+/// The glyphs of one style rasterised into a sheet: the slow half of loading a font, done away from
+/// the main thread. The sheet's image goes into the UI's one texture; its glyph list and places stay.
 /// </summary>
-public sealed unsafe class FontAtlas : IDisposable
+public sealed unsafe class GlyphSheet : IDisposable
 {
-    private GlyphInfo* glyphs;
-    private Rectangle* recs;
-    private Image image;
-
-    private FontAtlas(GlyphInfo* glyphs, Rectangle* recs, int count, Image image, int baseSize)
+    private GlyphSheet(GlyphInfo* glyphs, Rectangle* recs, int count, Image image)
     {
-        this.glyphs = glyphs;
-        this.recs = recs;
+        Glyphs = glyphs;
+        Recs = recs;
         Count = count;
-        this.image = image;
-        BaseSize = baseSize;
+        Image = image;
     }
+
+    public GlyphInfo* Glyphs { get; private set; }
+
+    public Rectangle* Recs { get; private set; }
 
     public int Count { get; }
 
-    public int BaseSize { get; }
+    /// <summary>Grey and alpha, two bytes a pixel.</summary>
+    public Image Image { get; private set; }
 
     public const int Padding = 2;
 
     /// <summary>Rasterises each character from the first file of the chain that has it; characters no file has are left out.</summary>
-    public static FontAtlas? Rasterize(IReadOnlyList<FontFile> chain, IEnumerable<int> codepoints, int baseSize)
+    public static GlyphSheet? Rasterize(IReadOnlyList<FontFile> chain, IEnumerable<int> codepoints, int baseSize)
     {
         var perFile = new List<int>[chain.Count];
         for (var i = 0; i < chain.Count; i++) perFile[i] = new List<int>();
@@ -95,41 +95,26 @@ public sealed unsafe class FontAtlas : IDisposable
             return null;
         }
         Rectangle* rects = null;
-        var atlas = Raylib.GenImageFontAtlas(all, &rects, n, baseSize, Padding, 1);
-        // Text is drawn at many sizes from one atlas: mipmaps keep small type smooth. Made here, off the
-        // main thread, since building them on the GPU the first time costs a software renderer dearly.
-        Raylib.ImageMipmaps(&atlas);
-        return new FontAtlas(all, rects, n, atlas, baseSize);
+        var image = Raylib.GenImageFontAtlas(all, &rects, n, baseSize, Padding, 1);
+        return new GlyphSheet(all, rects, n, image);
     }
 
-    /// <summary>Makes the raylib font on the main thread; the atlas gives up its parts to it.</summary>
-    public Font Upload()
+    /// <summary>Hands the glyph list and places over to a font; the sheet keeps only its image.</summary>
+    public (IntPtr Glyphs, IntPtr Recs) Release()
     {
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        Raylib.UnloadImage(image);
-        image = default;
-        var font = new Font
-        {
-            BaseSize = BaseSize,
-            GlyphCount = Count,
-            GlyphPadding = Padding,
-            Texture = texture,
-            Recs = recs,
-            Glyphs = glyphs,
-        };
-        glyphs = null;
-        recs = null;
-        return font;
+        var taken = ((IntPtr)Glyphs, (IntPtr)Recs);
+        Glyphs = null;
+        Recs = null;
+        return taken;
     }
 
     public void Dispose()
     {
-        if (glyphs != null) Raylib.UnloadFontData(glyphs, Count);
-        if (recs != null) Raylib.MemFree(recs);
-        if (image.Data != null) Raylib.UnloadImage(image);
-        glyphs = null;
-        recs = null;
-        image = default;
+        if (Glyphs != null) Raylib.UnloadFontData(Glyphs, Count);
+        if (Recs != null) Raylib.MemFree(Recs);
+        if (Image.Data != null) Raylib.UnloadImage(Image);
+        Glyphs = null;
+        Recs = null;
+        Image = default;
     }
 }

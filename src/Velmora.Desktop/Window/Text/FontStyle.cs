@@ -5,102 +5,64 @@ using Raylib_cs;
 namespace Velmora.Desktop.Window.Text;
 
 /// <summary>
-/// One style of the UI font (regular or bold) on the GPU: its glyph lookup, its widths, and a
-/// background rebuild when a character turns up that the atlas lacks or the window grows.
+/// One style of the UI font (regular or bold): its glyphs in the UI's texture, the lookup from a
+/// character to its glyph, widths, and drawing. A character the glyphs lack is handed to the font to
+/// be added to its next atlas.
 /// </summary>
-public sealed unsafe class FontStyle : IDisposable
+public sealed unsafe class FontStyle
 {
     private const int DirectLookup = 0x3000;
 
-    private readonly Task<(IReadOnlyList<FontFile> Chain, int[] Codepoints)> seed;
-    private IReadOnlyList<FontFile> chain = Array.Empty<FontFile>();
-    private readonly SortedSet<int> wanted = new();
-    private readonly HashSet<int> absent = new();
     private readonly int[] direct = new int[DirectLookup];
     private readonly Dictionary<int, int> beyond = new();
+    private readonly Func<int, bool> request;
     private Font font;
     private bool own;
-    private Task<FontAtlas?>? pending;
-    private int pendingSize;
     private int fallbackIndex = -1;
 
-    /// <summary>Rasterises the characters from the files as soon as the seed (read on another thread) is there.</summary>
-    public FontStyle(Task<(IReadOnlyList<FontFile> Chain, int[] Codepoints)> seed, int baseSize)
+    internal FontStyle(Func<int, bool> request)
     {
-        this.seed = seed;
-        BaseSize = pendingSize = baseSize;
+        this.request = request;
         Array.Fill(direct, -1);
-        pending = seed.ContinueWith(t => FontAtlas.Rasterize(t.Result.Chain, t.Result.Codepoints, baseSize),
-            CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
     }
 
-    public int BaseSize { get; private set; }
+    public int BaseSize => font.BaseSize;
 
-    /// <summary>True once a font is on the GPU (the system's or raylib's own).</summary>
+    /// <summary>The style whose glyphs fill in for missing ones (bold borrows the regular icons).</summary>
+    internal FontStyle? Borrow { get; set; }
+
+    /// <summary>True once it has glyphs (the system font's or raylib's own).</summary>
     public bool Loaded { get; private set; }
-
-    /// <summary>Counts the atlases taken in; widths measured before a change may differ after it.</summary>
-    public int Version { get; private set; }
-
-    public bool Rebuilding => pending is not null;
 
     public Font Font => font;
 
-    private void StartRebuild(int baseSize)
+    /// <summary>Takes glyphs laid into the given texture; those taken before are let go.</summary>
+    internal void Adopt(GlyphSheet sheet, Texture2D texture, int top, int baseSize)
     {
-        var set = wanted.ToArray();
-        pendingSize = baseSize;
-        pending = Task.Run(() => FontAtlas.Rasterize(chain, set, baseSize));
-    }
-
-    /// <summary>Takes in a finished atlas (waiting for it when asked); raylib's own font when there is none.</summary>
-    public bool Update(bool wait = false)
-    {
-        if (pending is null)
+        Release();
+        var (glyphs, recs) = sheet.Release();
+        var r = (Rectangle*)recs;
+        for (var i = 0; i < sheet.Count; i++) r[i].Y += top;
+        font = new Font
         {
-            if (!Loaded) UseDefault();
-            return false;
-        }
-        if (!wait && !pending.IsCompleted) return false;
-        FontAtlas? atlas = null;
-        try
-        {
-            atlas = pending.GetAwaiter().GetResult();
-        }
-        catch (TaskCanceledException)
-        {
-            // The files could not be read: raylib's own font stands in.
-        }
-        pending = null;
-        if (!Loaded && seed.IsCompletedSuccessfully)
-        {
-            chain = seed.Result.Chain;
-            wanted.UnionWith(seed.Result.Codepoints);
-        }
-        if (atlas is null)
-        {
-            if (!Loaded) UseDefault();
-            return false;
-        }
-        ReleaseFont();
-        font = atlas.Upload();
-        atlas.Dispose();
+            BaseSize = baseSize,
+            GlyphCount = sheet.Count,
+            GlyphPadding = GlyphSheet.Padding,
+            Texture = texture,
+            Recs = r,
+            Glyphs = (GlyphInfo*)glyphs,
+        };
         own = true;
-        BaseSize = pendingSize;
         Index();
-        Loaded = true;
-        Version++;
-        return true;
     }
 
-    private void UseDefault()
+    /// <summary>Raylib's own font, when the system has no usable font file.</summary>
+    internal void UseDefault()
     {
+        Release();
         font = Raylib.GetFontDefault();
         own = false;
-        BaseSize = font.BaseSize;
         Index();
-        Loaded = true;
-        Version++;
     }
 
     private void Index()
@@ -114,6 +76,7 @@ public sealed unsafe class FontStyle : IDisposable
             else beyond[cp] = i;
         }
         fallbackIndex = IndexOf('?');
+        Loaded = true;
     }
 
     private int IndexOf(int cp)
@@ -122,42 +85,30 @@ public sealed unsafe class FontStyle : IDisposable
         return beyond.TryGetValue(cp, out var i) ? i : -1;
     }
 
-    /// <summary>Whether the character can be drawn now; one the files have but the atlas lacks is queued for the next atlas.</summary>
+    /// <summary>Whether the character can be drawn now; one a file has but the glyphs lack is asked for.</summary>
     public bool Has(int cp)
     {
-        if (IndexOf(cp) >= 0) return true;
-        if (chain.Count == 0 || absent.Contains(cp) || wanted.Contains(cp)) return false;
-        if (!chain.Any(f => f.Coverage.Has(cp)))
-        {
-            absent.Add(cp);
-            return false;
-        }
-        wanted.Add(cp);
-        if (pending is null) StartRebuild(BaseSize);
+        if (IndexOf(cp) >= 0 || (Borrow is { } b && b.IndexOf(cp) >= 0)) return true;
+        request(cp);
         return false;
     }
 
-    /// <summary>Rasterises anew at another size (the window was scaled), keeping the current atlas until then.</summary>
-    public void Resize(int baseSize)
-    {
-        if (chain.Count == 0 || baseSize == BaseSize || (pending is not null && pendingSize == baseSize)) return;
-        pending?.ContinueWith(t => { if (t.IsCompletedSuccessfully) t.Result?.Dispose(); }, TaskScheduler.Default);
-        StartRebuild(baseSize);
-    }
-
-    private int Glyph(int cp)
+    /// <summary>The glyph of a character: its own, the borrowed style's, or the question mark.</summary>
+    private (FontStyle Owner, int Index) Glyph(int cp)
     {
         var i = IndexOf(cp);
-        if (i >= 0) return i;
-        Has(cp);
-        return fallbackIndex;
+        if (i >= 0) return (this, i);
+        if (Borrow is { } b && (i = b.IndexOf(cp)) >= 0) return (b, i);
+        request(cp);
+        return (this, fallbackIndex);
     }
 
-    private float Advance(int index)
+    private static float Advance((FontStyle Owner, int Index) glyph)
     {
+        var (owner, index) = glyph;
         if (index < 0) return 0;
-        var g = font.Glyphs[index];
-        return g.AdvanceX != 0 ? g.AdvanceX : font.Recs[index].Width + g.OffsetX;
+        var g = owner.font.Glyphs[index];
+        return g.AdvanceX != 0 ? g.AdvanceX : owner.font.Recs[index].Width + g.OffsetX;
     }
 
     public float Width(ReadOnlySpan<char> text, float size)
@@ -165,22 +116,22 @@ public sealed unsafe class FontStyle : IDisposable
         if (!Loaded || text.IsEmpty) return 0;
         var w = 0f;
         foreach (var rune in text.EnumerateRunes()) w += Advance(Glyph(rune.Value));
-        return w * size / BaseSize;
+        return w * size / font.BaseSize;
     }
 
     /// <summary>Draws one line with its top-left corner at the given screen point.</summary>
     public void Draw(ReadOnlySpan<char> text, float x, float y, float size, Color color)
     {
         if (!Loaded) return;
-        var scale = size / BaseSize;
+        var scale = size / font.BaseSize;
         var pen = MathF.Round(x);
         var top = MathF.Round(y);
         foreach (var rune in text.EnumerateRunes())
         {
-            var i = Glyph(rune.Value);
-            if (i < 0) continue;
-            if (rune.Value != ' ' && rune.Value != '\t') DrawGlyph(i, pen, top, scale, color);
-            pen += Advance(i) * scale;
+            var glyph = Glyph(rune.Value);
+            if (glyph.Index < 0) continue;
+            if (rune.Value != ' ' && rune.Value != '\t') glyph.Owner.DrawGlyph(glyph.Index, pen, top, scale, color);
+            pen += Advance(glyph) * scale;
         }
     }
 
@@ -189,7 +140,7 @@ public sealed unsafe class FontStyle : IDisposable
     {
         var i = IndexOf(cp);
         if (i < 0 || !Loaded) return;
-        var scale = size / BaseSize;
+        var scale = size / font.BaseSize;
         var rec = font.Recs[i];
         var g = font.Glyphs[i];
         // Centre the ink, not the advance: symbol glyphs sit unevenly in their cells.
@@ -198,7 +149,7 @@ public sealed unsafe class FontStyle : IDisposable
         DrawGlyph(i, MathF.Round(x), MathF.Round(y), scale, color);
     }
 
-    /// <summary>One glyph from the atlas by its index (raylib's own lookup walks every glyph).</summary>
+    /// <summary>One glyph by its index (raylib's own lookup walks every glyph).</summary>
     private void DrawGlyph(int i, float x, float y, float scale, Color color)
     {
         var rec = font.Recs[i];
@@ -212,17 +163,16 @@ public sealed unsafe class FontStyle : IDisposable
     public static string Describe(IReadOnlyList<FontFile> chain) =>
         chain.Count == 0 ? "raylib's own font" : string.Join(" + ", chain.Select(f => Path.GetFileName(f.Path)));
 
-    private void ReleaseFont()
+    /// <summary>Lets go of the glyphs (the texture belongs to the font).</summary>
+    internal void Release()
     {
-        if (own && Loaded) Raylib.UnloadFont(font);
+        if (own && Loaded)
+        {
+            Raylib.UnloadFontData(font.Glyphs, font.GlyphCount);
+            Raylib.MemFree(font.Recs);
+        }
         own = false;
-    }
-
-    public void Dispose()
-    {
-        pending?.ContinueWith(t => { if (t.IsCompletedSuccessfully) t.Result?.Dispose(); }, TaskScheduler.Default);
-        pending = null;
-        ReleaseFont();
         Loaded = false;
+        font = default;
     }
 }

@@ -2,11 +2,15 @@ using System.Text;
 
 namespace Velmora.Desktop.Window.Text;
 
-/// <summary>The characters the UI font is rasterised with: the Latin letters (Turkish among them) and every character of the content.</summary>
+/// <summary>The characters the UI font is rasterised with: the Latin letters (Turkish among them), every character of the content, and the symbol blocks.</summary>
 public static class GlyphSet
 {
     /// <summary>Marks the screens draw on their own besides the content's icons.</summary>
     private const string UiMarks = "•…–—‘’“”€₺←→↑↓▲▼◀▶✓✔✕✖★☆♥⚡⏱⌛";
+
+    /// <summary>The symbol blocks icons are taken from: arrows, technical, shapes, symbols, dingbats.</summary>
+    private static readonly (int First, int Last)[] SymbolBlocks =
+        [(0x2190, 0x21FF), (0x2300, 0x23FF), (0x25A0, 0x25FF), (0x2600, 0x26FF), (0x2700, 0x27BF)];
 
     public static SortedSet<int> Latin()
     {
@@ -15,6 +19,17 @@ public static class GlyphSet
         for (var c = 0xA0; c <= 0x17F; c++) set.Add(c); // Latin-1 and Latin Extended-A: ç ğ ı İ ö ş ü …
         AddText(set, UiMarks);
         return set;
+    }
+
+    /// <summary>
+    /// Whole symbol blocks, for the regular style (icons are drawn regular; bold text borrows them).
+    /// Characters a font file lacks are left out when the atlas is made, so a whole block costs only
+    /// what the font has.
+    /// </summary>
+    public static IEnumerable<int> Symbols()
+    {
+        foreach (var (first, last) in SymbolBlocks)
+            for (var c = first; c <= last; c++) yield return c;
     }
 
     /// <summary>The Latin set plus every character found in the JSON files under the given folders.</summary>

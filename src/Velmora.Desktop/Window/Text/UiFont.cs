@@ -2,50 +2,46 @@ using Raylib_cs;
 
 namespace Velmora.Desktop.Window.Text;
 
-/// <summary>The game's UI font in its two styles, found on the system and rasterised in the background.</summary>
+/// <summary>
+/// The game's UI font in its two styles and the one texture the UI draws from. The files are found
+/// and rasterised on other threads; a character that turns up later, or a larger window, brings a
+/// new atlas in the background while the old one keeps drawing.
+/// </summary>
 public sealed class UiFont : ITextMeasure, IDisposable
 {
     /// <summary>Line spacing as a share of the type size.</summary>
     public const float LineSpacing = 1.22f;
 
-    private readonly Task<(List<FontFile> Regular, List<FontFile> Bold, int[] Codepoints)> files;
+    private readonly Task<Files> files;
+    private readonly SortedSet<int> wanted = new();
+    private readonly HashSet<int> absent = new();
+    private Task<UiAtlas>? pending;
+    private int pendingSize;
+    private bool wantsMore;
+    private Texture2D texture;
 
-    private UiFont(FontStyle regular, FontStyle bold, Task<(List<FontFile> Regular, List<FontFile> Bold, int[] Codepoints)> files)
+    private sealed record Files(IReadOnlyList<FontFile> Regular, IReadOnlyList<FontFile> Bold, int[] Codepoints);
+
+    private UiFont(Task<Files> files, int baseSize)
     {
-        Regular = regular;
-        Bold = bold;
         this.files = files;
+        Regular = new FontStyle(Request);
+        Bold = new FontStyle(Request) { Borrow = Regular };
+        pendingSize = BaseSize = baseSize;
+        pending = files.ContinueWith(t => UiAtlas.Build(t.Result.Regular, t.Result.Bold, t.Result.Codepoints, baseSize),
+            CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
     }
-
-    public FontStyle Regular { get; }
-
-    public FontStyle Bold { get; }
-
-    /// <summary>Which files the font came from.</summary>
-    public string Description => files.IsCompletedSuccessfully
-        ? $"{FontStyle.Describe(files.Result.Regular)}; bold {FontStyle.Describe(files.Result.Bold)}"
-        : "raylib's own font";
-
-    public int Version => Regular.Version * 1000 + Bold.Version;
-
-    public bool Rebuilding => Regular.Rebuilding || Bold.Rebuilding;
 
     /// <summary>
     /// Finds the font files, reads their character maps and rasterises both styles, all on other
     /// threads: nothing here needs the window, which opens meanwhile.
     /// </summary>
-    public static UiFont Start(Func<IEnumerable<int>> codepoints, int baseSize)
+    public static UiFont Start(Func<IEnumerable<int>> codepoints, int baseSize) => new(Task.Run(() =>
     {
-        var files = Task.Run(() =>
-        {
-            var regular = Open(SystemFonts.Regular());
-            var bold = Open(SystemFonts.Bold());
-            return (Regular: regular, Bold: bold.Count == 0 ? regular : bold, Codepoints: codepoints().ToArray());
-        });
-        var regularSeed = files.ContinueWith(t => ((IReadOnlyList<FontFile>)t.Result.Regular, t.Result.Codepoints), TaskScheduler.Default);
-        var boldSeed = files.ContinueWith(t => ((IReadOnlyList<FontFile>)t.Result.Bold, t.Result.Codepoints), TaskScheduler.Default);
-        return new UiFont(new FontStyle(regularSeed, baseSize), new FontStyle(boldSeed, baseSize), files);
-    }
+        var regular = Open(SystemFonts.Regular());
+        var bold = Open(SystemFonts.Bold());
+        return new Files(regular, bold.Count == 0 ? regular : bold, codepoints().ToArray());
+    }), baseSize);
 
     private static List<FontFile> Open(IReadOnlyList<string> paths)
     {
@@ -55,25 +51,108 @@ public sealed class UiFont : ITextMeasure, IDisposable
         return list;
     }
 
+    public FontStyle Regular { get; }
+
+    public FontStyle Bold { get; }
+
     public FontStyle Style(bool bold) => bold ? Bold : Regular;
 
-    /// <summary>Takes in finished atlases; true when one changed, so text is laid out anew.</summary>
+    /// <summary>The texture everything is drawn from, and where its shape cells start.</summary>
+    public Texture2D Texture => texture;
+
+    public int ShapesTop { get; private set; }
+
+    public int BaseSize { get; private set; }
+
+    /// <summary>Counts the atlases taken in: text is laid out anew after a change.</summary>
+    public int Version { get; private set; }
+
+    public bool Rebuilding => pending is not null;
+
+    /// <summary>Which files the font came from.</summary>
+    public string Description => files.IsCompletedSuccessfully
+        ? $"{FontStyle.Describe(files.Result.Regular)}; bold {FontStyle.Describe(files.Result.Bold)}"
+        : "raylib's own font";
+
+    /// <summary>Takes in a finished atlas (waiting for it when asked); true when one came in.</summary>
     public bool Update(bool wait = false)
     {
-        var a = Regular.Update(wait);
-        var b = Bold.Update(wait);
-        return a || b;
+        if (pending is null || (!wait && !pending.IsCompleted)) return false;
+        UiAtlas? atlas = null;
+        try
+        {
+            atlas = pending.GetAwaiter().GetResult();
+        }
+        catch (TaskCanceledException)
+        {
+            // The files could not be read: raylib's own font stands in, the shapes still get their cells.
+            atlas = UiAtlas.Build([], [], [], BaseSize);
+        }
+        pending = null;
+        if (Version == 0 && files.IsCompletedSuccessfully) wanted.UnionWith(files.Result.Codepoints);
+        if (atlas is null) return false;
+        using (atlas)
+        {
+            var old = texture;
+            texture = atlas.Upload();
+            if (atlas.Regular is { } r) Regular.Adopt(r, texture, 0, atlas.BaseSize);
+            else Regular.UseDefault();
+            if (atlas.Bold is { } b) Bold.Adopt(b, texture, atlas.BoldTop, atlas.BaseSize);
+            else Bold.UseDefault();
+            ShapesTop = atlas.ShapesTop;
+            BaseSize = atlas.BaseSize;
+            if (old.Id != 0) Raylib.UnloadTexture(old);
+        }
+        Version++;
+        if (wantsMore) Rebuild(BaseSize);
+        return true;
+    }
+
+    /// <summary>A character a style lacks: queued for the next atlas when a file has it.</summary>
+    private bool Request(int cp)
+    {
+        if (!files.IsCompletedSuccessfully || absent.Contains(cp) || wanted.Contains(cp)) return false;
+        if (!files.Result.Regular.Concat(files.Result.Bold).Any(f => f.Coverage.Has(cp)))
+        {
+            absent.Add(cp);
+            return false;
+        }
+        wanted.Add(cp);
+        // One atlas at a time: characters asked for meanwhile go into the next.
+        if (pending is null) Rebuild(BaseSize);
+        else wantsMore = true;
+        return true;
+    }
+
+    private void Rebuild(int baseSize)
+    {
+        if (!files.IsCompletedSuccessfully) return;
+        wantsMore = false;
+        var f = files.Result;
+        var set = wanted.ToArray();
+        pendingSize = baseSize;
+        pending = Task.Run(() => UiAtlas.Build(f.Regular, f.Bold, set, baseSize));
     }
 
     /// <summary>Rasterises for a window this many times the scene's size, in steps so a drag-resize does not rebuild every frame.</summary>
     public void ScaleTo(float viewScale)
     {
         var size = SizeFor(viewScale);
-        Regular.Resize(size);
-        Bold.Resize(size);
+        if (size == BaseSize && pending is null) return;
+        if (pending is not null && pendingSize == size) return;
+        if (pending is not null)
+        {
+            var stale = pending;
+            stale.ContinueWith(t => { if (t.IsCompletedSuccessfully) t.Result.Dispose(); }, TaskScheduler.Default);
+            pending = null;
+        }
+        if (Version == 0) pending = files.ContinueWith(t => UiAtlas.Build(t.Result.Regular, t.Result.Bold, t.Result.Codepoints, size),
+            CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
+        else Rebuild(size);
+        pendingSize = size;
     }
 
-    public static int SizeFor(float viewScale) => Math.Clamp((int)MathF.Ceiling(32 * MathF.Max(viewScale, 0.5f) / 8) * 8, 32, 96);
+    public static int SizeFor(float viewScale) => Math.Clamp((int)MathF.Ceiling(32 * MathF.Max(viewScale, 0.5f) / 8) * 8, 32, 64);
 
     public float Width(ReadOnlySpan<char> text, float size, bool bold) => Style(bold).Width(text, size);
 
@@ -83,7 +162,11 @@ public sealed class UiFont : ITextMeasure, IDisposable
 
     public void Dispose()
     {
-        Regular.Dispose();
-        Bold.Dispose();
+        pending?.ContinueWith(t => { if (t.IsCompletedSuccessfully) t.Result.Dispose(); }, TaskScheduler.Default);
+        pending = null;
+        Regular.Release();
+        Bold.Release();
+        if (texture.Id != 0) Raylib.UnloadTexture(texture);
+        texture = default;
     }
 }

@@ -1,0 +1,96 @@
+using Raylib_cs;
+using Velmora.Desktop.Window.Rendering;
+
+namespace Velmora.Desktop.Window.Text;
+
+/// <summary>
+/// Everything the UI draws from in one texture: the regular glyphs, the bold glyphs and the shape
+/// cells below them. One texture means the whole frame draws without switching textures, which is
+/// what a frame's cost mostly came down to.
+/// </summary>
+public sealed unsafe class UiAtlas : IDisposable
+{
+    private Image image;
+
+    private UiAtlas(GlyphSheet? regular, GlyphSheet? bold, Image image, int boldTop, int shapesTop, int baseSize)
+    {
+        Regular = regular;
+        Bold = bold;
+        this.image = image;
+        BoldTop = boldTop;
+        ShapesTop = shapesTop;
+        BaseSize = baseSize;
+    }
+
+    public GlyphSheet? Regular { get; }
+
+    public GlyphSheet? Bold { get; }
+
+    /// <summary>Where the bold sheet starts, in texels from the top.</summary>
+    public int BoldTop { get; }
+
+    /// <summary>Where the shape cells start.</summary>
+    public int ShapesTop { get; }
+
+    public int BaseSize { get; }
+
+    /// <summary>
+    /// Rasterises both styles (side by side on two threads), the regular one with the symbol blocks
+    /// too, and lays them and the shape cells into one image, with its mipmaps.
+    /// </summary>
+    public static UiAtlas Build(IReadOnlyList<FontFile> regularChain, IReadOnlyList<FontFile> boldChain, int[] codepoints, int baseSize)
+    {
+        var boldJob = Task.Run(() => GlyphSheet.Rasterize(boldChain, codepoints, baseSize));
+        var regular = GlyphSheet.Rasterize(regularChain, codepoints.Concat(GlyphSet.Symbols()).Distinct(), baseSize);
+        var bold = boldJob.GetAwaiter().GetResult();
+
+        var (cells, cellsW, cellsH) = Shapes.Cells();
+        int rw = regular?.Image.Width ?? 0, rh = regular?.Image.Height ?? 0;
+        int bw = bold?.Image.Width ?? 0, bh = bold?.Image.Height ?? 0;
+        var width = Math.Max(Math.Max(rw, bw), cellsW);
+        var height = rh + bh + cellsH;
+        var data = (byte*)Raylib.MemAlloc((uint)(width * height * 2));
+        new Span<byte>(data, width * height * 2).Clear();
+        if (regular is not null) Blit(regular.Image, data, width, 0);
+        if (bold is not null) Blit(bold.Image, data, width, rh);
+        fixed (byte* c = cells)
+        {
+            for (var y = 0; y < cellsH; y++)
+                Buffer.MemoryCopy(c + y * cellsW * 2, data + ((rh + bh + y) * width) * 2, cellsW * 2, cellsW * 2);
+        }
+        var composed = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        // Text is drawn at many sizes from one atlas: mipmaps keep small type smooth. Made here, off the
+        // main thread: building them on the GPU the first time costs a software renderer dearly.
+        Raylib.ImageMipmaps(&composed);
+        return new UiAtlas(regular, bold, composed, rh, rh + bh, baseSize);
+    }
+
+    private static void Blit(Image sheet, byte* into, int width, int top)
+    {
+        var src = (byte*)sheet.Data;
+        var row = sheet.Width * 2;
+        for (var y = 0; y < sheet.Height; y++)
+            Buffer.MemoryCopy(src + y * row, into + ((top + y) * width) * 2, row, row);
+    }
+
+    /// <summary>Puts the image on the GPU (main thread); the image is let go.</summary>
+    public Texture2D Upload()
+    {
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        // A little sharper than the mipmaps alone would draw small type.
+        Rlgl.TextureParameters(texture.Id, Rlgl.TEXTURE_MIPMAP_BIAS_RATIO, -60);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        Raylib.UnloadImage(image);
+        image = default;
+        return texture;
+    }
+
+    public void Dispose()
+    {
+        Regular?.Dispose();
+        Bold?.Dispose();
+        if (image.Data != null) Raylib.UnloadImage(image);
+        image = default;
+    }
+}
