@@ -44,8 +44,8 @@ public static class AnaScene
 
         var layout = Lay(root, labels, ui, pages, tutorial, popup, ctx);
 
-        // The business managers take the pages laid out for them, found by their names.
-        BusinessScreens.Build(scene, ctx, layout.Special.Layer);
+        // The business managers take the pages and lists laid out for them.
+        BusinessScreens.Build(scene, ctx, layout);
 
         // The items screens fill the empty panels of their special pages.
         foreach (var category in Enum.GetValues<ItemCategories>())
@@ -79,7 +79,7 @@ public static class AnaScene
         var companies = CompanyPages.Build(labels, special.Content, pages);
         var build = BuildPage.Build(labels, special.Content[SpecialPages.CompanyBuild]);
         var production = ProductionPage.Build(labels, special.Content[SpecialPages.CompanyProduction]);
-        var investments = InvestmentPage.Build(labels, special.Content[SpecialPages.Investments]);
+        var investments = InvestmentPage.Build(special.Content[SpecialPages.Investments]);
         var superHuman = SuperHumanPage.Build(labels, special.Content[SpecialPages.SuperHumanSkills]);
         var market = MarketListPage.Build(labels, special.Content[SpecialPages.Market]);
         var space = SpacePage.Build(labels, special.Content[SpecialPages.SpaceMining]);
