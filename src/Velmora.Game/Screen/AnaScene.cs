@@ -49,6 +49,8 @@ public static class AnaScene
             ItemListScreens.Build(scene, W.Panel(lists, "items.lists." + category, lists.Rect with { X = 0 }), category, ctx);
         PersonalSkillsScreen.Build(scene, W.Panel(lists, "items.lists.skills", lists.Rect with { X = 0 }), ctx);
 
+        MarketScreens.Build(scene, pages, ui);
+
         // The game start runs last, once every manager it talks to exists.
         scene.Add(new UserManager(ctx));
         return scene;
