@@ -40,7 +40,7 @@ public static class MarketScreens
         ui.NoticeRowTemplate = () =>
         {
             var notice = new TextWidget("market.notice") { Rect = new RectF(0, 0, rowWidth, 60), FontSize = 20, Color = Theme.TextMuted, Align = TextAlign.Center, Wrap = true };
-            return new NoticeRow(notice, notice);
+            return (notice, notice);
         };
         previous.AddListener(() => ui.ChangePageEndFetchList(false));
         next.AddListener(() => ui.ChangePageEndFetchList(true));

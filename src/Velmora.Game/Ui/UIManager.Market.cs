@@ -5,9 +5,6 @@ using Velmora.Game.State;
 
 namespace Velmora.Game.Ui;
 
-/// <summary>A row of the market list that only says something: one text.</summary>
-public sealed record NoticeRow(Widget Root, TextWidget Text);
-
 public sealed partial class UIManager
 {
     /// <summary>The container of the market rows.</summary>
@@ -16,7 +13,8 @@ public sealed partial class UIManager
     /// <summary>Makes a market row: an item row that is never entered in the item lists' pool.</summary>
     public Func<Element>? MarketRowTemplate { get; set; }
 
-    public Func<NoticeRow>? NoticeRowTemplate { get; set; }
+    /// <summary>Makes the row that stands alone in an empty market page: one text.</summary>
+    public Func<(Widget Row, TextWidget Text)>? NoticeRowTemplate { get; set; }
 
     /// <summary>The market page shown.</summary>
     public int tradeListIndex { get; set; }
@@ -52,7 +50,7 @@ public sealed partial class UIManager
         {
             var notice = NoticeRowTemplate!();
             notice.Text.Text = T("There is no further record found.");
-            TradeItemListHolder.Add(notice.Root);
+            TradeItemListHolder.Add(notice.Row);
             tradeListEmptyPage = true;
             return;
         }
