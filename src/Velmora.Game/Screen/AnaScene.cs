@@ -51,6 +51,11 @@ public static class AnaScene
 
         MarketScreens.Build(scene, pages, ui);
 
+        // The death screen lies over every page; the luck colours come with the screen.
+        ui.LuckColor = Theme.LuckHeader;
+        ui.LuckButtonHoverColor = Theme.LuckTab;
+        TombstoneScreen.Build(scene, root, ui, ctx);
+
         // The game start runs last, once every manager it talks to exists.
         scene.Add(new UserManager(ctx));
         return scene;

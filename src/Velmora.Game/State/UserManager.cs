@@ -59,7 +59,11 @@ public sealed partial class UserManager : GameBehaviour
         Scene.Find<SpecialItemManager>().CheckInternetConnection();
     }
 
-    public override void AfterCreate() => UIMan.UpdateProperties();
+    public override void AfterCreate()
+    {
+        WireHomeButtons();
+        UIMan.UpdateProperties();
+    }
 
     /// <summary>The answer of the name entry; the code is ignored.</summary>
     public void ProceedName(DialogButton button, string text)
@@ -78,7 +82,16 @@ public sealed partial class UserManager : GameBehaviour
 
     public void OldAlertResult(DialogButton button)
     {
-        Store.DeleteAll();
+        try
+        {
+            Store.DeleteAll();
+        }
+        catch (PreferenceStoreException e)
+        {
+            // The old save stays as it was; the player may retry once the disk is writable again.
+            Dialogs.Alert(T("The saved game could not be erased.") + "\n" + e.Message, T("Save Failed"), T("OK"), null, null, OldAlertResult);
+            return;
+        }
         Ctx.LoadScene();
     }
 
