@@ -41,6 +41,7 @@ public static class AnaScene
         var header = StatusHeader.Build(root, ui);
         var pages = W.Panel(root, "pages", new RectF(0, Theme.HeaderHeight, Theme.Width, Theme.Height - Theme.HeaderHeight - Theme.TabBarHeight));
         BankPage.Build(pages, ui, header);
+        BusinessScreens.Build(scene, ctx, pages);
 
         // Until the special pages hold them, the category lists and the skills screen share one plain
         // panel, just right of the screen so that the bank stays in reach.
