@@ -32,11 +32,11 @@ public class DropTests
         var host = MarketFixture.Host(online: false);
         host.Spec().DropRandom = new FixedDraw(0.5);
         host.Player.ClickCount = 12999;
-        Assert.True(host.Tap("list.Job.row.0"));
+        Assert.True(host.TapOnPage("list.Job.row.0"));
         Assert.Equal(13000, host.Player.ClickCount);
         Assert.Empty(host.Player.SpecialItemCount);
         host.Player.ClickCount = 16999;
-        Assert.True(host.Tap("list.Job.row.0"));
+        Assert.True(host.TapOnPage("list.Job.row.0"));
         Assert.Equal(1, host.Player.ClickCount);
         Assert.Equal([MarketFixture.SuperRare], host.Player.SpecialItemCount.Keys);
     }

@@ -1,5 +1,6 @@
 using Velmora.Engine.Widgets;
 using Velmora.Game.Hosting;
+using Velmora.Game.Tests.Support;
 
 namespace Velmora.Game.Tests.Market;
 
@@ -9,7 +10,9 @@ public class MarketListTests
     private const string NoOffers = "{\"response\":\"OK\",\"record\":0,\"info\":[]}";
 
     private static List<string> Rows(GameHost host) =>
-        host.Ui().TradeItemListHolder.Children.Select(r => r is TextWidget t ? t.Text : r.Find<TextWidget>(r.Name + ".name")!.Text).ToList();
+        host.Ui().TradeItemListHolder.Children
+            .Select(r => r.Descendants().OfType<TextWidget>().First(t => t.Name == r.Name + ".name" || t.Name == r.Name + ".text").Text)
+            .ToList();
 
     private static GameHost Showing(string page)
     {
@@ -39,7 +42,7 @@ public class MarketListTests
         var host = Showing(TwoOffers);
         string Fetch(string tap, string reply)
         {
-            Assert.True(host.Tap(tap));
+            Assert.True(host.TapOnPage(tap));
             return host.Reply(reply).Field("s");
         }
         Assert.Equal("0", Fetch("market.previous", TwoOffers));
@@ -58,7 +61,7 @@ public class MarketListTests
     public void AnUnreadablePageLeavesTheRowsAsTheyWere(string reply)
     {
         var host = Showing(TwoOffers);
-        Assert.True(host.Tap("market.next"));
+        Assert.True(host.TapOnPage("market.next"));
         host.Reply(reply);
         Assert.Equal(["Item 40", "Item 42"], Rows(host));
     }
@@ -81,7 +84,7 @@ public class MarketListTests
     {
         var host = Showing(TwoOffers);
         host.Player.Money = cash;
-        Assert.True(host.Tap("market.row.0"));
+        Assert.True(host.TapOnPage("market.row.0"));
         if (sent)
         {
             var buy = host.Net().Pending.Single();
@@ -104,7 +107,7 @@ public class MarketListTests
         var host = Showing(TwoOffers);
         if (held > 0) host.Hold(42, held);
         host.Player.Money = 1000;
-        Assert.True(host.Tap("market.row.1"));
+        Assert.True(host.TapOnPage("market.row.1"));
         host.Reply("{\"response\":\"OK\"}");
 
         Assert.Equal(750, host.Player.Money);
@@ -122,7 +125,7 @@ public class MarketListTests
     public void ARefusedPurchaseChangesNothing()
     {
         var host = Showing(TwoOffers);
-        Assert.True(host.Tap("market.row.0"));
+        Assert.True(host.TapOnPage("market.row.0"));
         host.Reply("ERROR: offer already sold");
         Assert.Equal(100, host.Player.Money);
         Assert.False(host.Player.ItemStack.Contains(40));
@@ -135,8 +138,8 @@ public class MarketListTests
     {
         var host = Showing(TwoOffers);
         host.Player.Money = 1000;
-        Assert.True(host.Tap("market.row.0"));
-        Assert.True(host.Tap("market.row.1"));
+        Assert.True(host.TapOnPage("market.row.0"));
+        Assert.True(host.TapOnPage("market.row.1"));
         host.Reply("{\"response\":\"OK\"}");
         Assert.Equal((900L, true, false), (host.Player.Money, host.Player.ItemStack.Contains(40), host.Player.ItemStack.Contains(42)));
         host.Reply("{\"response\":\"OK\"}");

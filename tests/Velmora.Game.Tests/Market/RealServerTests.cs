@@ -60,7 +60,7 @@ public class RealServerTests
         Assert.True(b.Tap("market.open"));
         await Settle(buyer);
         Assert.Equal(Shipped.Items[rare].Name, ((Engine.Widgets.TextWidget)b.Scene.FindWidget("market.row.0.name")!).Text);
-        Assert.True(b.Tap("market.row.0"));
+        Assert.True(b.TapOnPage("market.row.0"));
         await Settle(buyer);
         Assert.Equal("You bought a special item", b.Dialogs.Top!.Message);
         Assert.Equal((0L, 1), (b.Player.Money, b.Player.SpecialItemCount[rare]));

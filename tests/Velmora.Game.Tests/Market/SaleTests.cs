@@ -11,7 +11,7 @@ public class SaleTests
     /// <summary>Taps the held item's row and answers the question and the price entry.</summary>
     private static void Offer(GameHost host, string price)
     {
-        Assert.True(host.Tap(Row));
+        Assert.True(host.TapOnPage(Row));
         var question = host.Dialogs.Top!;
         Assert.Equal(("Do you really want to sell this item ? \n This process can't be back.", "Rare item Sale"), (question.Message, question.Title));
         host.Answer("YES");
@@ -66,7 +66,7 @@ public class SaleTests
     {
         var host = MarketFixture.Host();
         host.Hold(Id, 1);
-        Assert.True(host.Tap(Row));
+        Assert.True(host.TapOnPage(Row));
         if (label == "CANCEL") host.Answer("YES");
         host.Answer(label, "500");
         Assert.Empty(host.Dialogs.Open);
@@ -79,7 +79,7 @@ public class SaleTests
     {
         var host = MarketFixture.Host();
         var saves = host.Store().SaveCount;
-        Assert.True(host.Tap(Row));
+        Assert.True(host.TapOnPage(Row));
         var alert = host.Dialogs.Top!;
         Assert.Equal("Not for sale!", alert.Title);
         Assert.StartsWith("This item is a Rare item.This items randomly achieved.", alert.Message);
