@@ -1,0 +1,109 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Velmora.ServerBench;
+
+// Measures the game server on loopback: the bare health check beside list, sell, buy and auth, on SQLite and on PostgreSQL.
+// Usage: dotnet run -c Release --project bench/Velmora.ServerBench [-- --seconds 5 --clients 64 --pg "Host=…"]
+// PostgreSQL is measured when --pg or VELMORA_TEST_PG gives a connection string whose role may create databases.
+
+var seconds = double.Parse(Option("--seconds") ?? "5", CultureInfo.InvariantCulture);
+var clients = int.Parse(Option("--clients") ?? "64", CultureInfo.InvariantCulture);
+var postgres = Option("--pg") ?? Environment.GetEnvironmentVariable("VELMORA_TEST_PG");
+var duration = TimeSpan.FromSeconds(seconds);
+const long MaxRequestsPerRun = 2_000_000;
+
+using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = clients, PooledConnectionLifetime = TimeSpan.FromMinutes(10) });
+var rows = new List<(string Backend, Measurement Result)>();
+foreach (var (backend, admin) in new[] { ("SQLite", (string?)null), ("PostgreSQL", postgres) })
+{
+    if (backend == "PostgreSQL" && string.IsNullOrWhiteSpace(admin))
+    {
+        Console.Error.WriteLine("PostgreSQL skipped: pass --pg or set VELMORA_TEST_PG.");
+        continue;
+    }
+
+    await using var server = await ServerUnderTest.StartAsync(admin, http);
+    var app = new Uri(server.Address, "/velmora/app.php");
+    var health = new Uri(server.Address, "/healthz");
+
+    async Task<string> PostAsync(string form)
+    {
+        using var content = new StringContent(form, Encoding.UTF8, "application/x-www-form-urlencoded");
+        using var response = await http.PostAsync(app, content);
+        return await response.Content.ReadAsStringAsync();
+    }
+
+    async Task<string> RegisterAsync() => JsonDocument.Parse(await PostAsync("page=register")).RootElement.GetProperty("hash").GetString()!;
+
+    var sellers = await Task.WhenAll(Enumerable.Range(0, clients).Select(_ => RegisterAsync()));
+    var buyers = await Task.WhenAll(Enumerable.Range(0, clients).Select(_ => RegisterAsync()));
+    var open = new ConcurrentQueue<long>();
+
+    async Task<bool?> SellAsync(int client)
+    {
+        var body = await PostAsync($"sellerHash={sellers[client]}&item=1&price={1 + client}&page=sell");
+        if (body.Contains("ERROR", StringComparison.Ordinal))
+        {
+            return false;
+        }
+
+        open.Enqueue(JsonDocument.Parse(body).RootElement.GetProperty("id").GetInt64());
+        return true;
+    }
+
+    async Task<bool?> BareAsync(int client)
+    {
+        using var response = await http.GetAsync(health);
+        return response.IsSuccessStatusCode;
+    }
+
+    async Task<bool?> ListAsync(int client) => !(await PostAsync($"page=list&s={client % 5}")).Contains("ERROR", StringComparison.Ordinal);
+
+    // The server keeps only the first 50 pages in memory: these always reach the database.
+    async Task<bool?> ListDeepAsync(int client) => !(await PostAsync($"page=list&s={50 + (client % 5)}")).Contains("ERROR", StringComparison.Ordinal);
+
+    async Task<bool?> BuyAsync(int client) =>
+        open.TryDequeue(out var offer) ? !(await PostAsync($"page=buy&tid={offer}&hash={buyers[client]}")).Contains("ERROR", StringComparison.Ordinal) : null;
+
+    async Task<bool?> AuthAsync(int client) =>
+        !(await PostAsync($"page=auth&click={client}&money=100&hash={sellers[client]}")).Contains("ERROR", StringComparison.Ordinal);
+
+    // A market with more than 55 pages of offers, and a warm server.
+    await LoadRun.MeasureAsync("seed", clients, TimeSpan.FromSeconds(60), 1200, SellAsync);
+    await LoadRun.MeasureAsync("warm-up", clients, TimeSpan.FromSeconds(1), MaxRequestsPerRun, BareAsync);
+    await LoadRun.MeasureAsync("warm-up", clients, TimeSpan.FromSeconds(1), MaxRequestsPerRun, ListAsync);
+
+    foreach (var (name, run) in new (string, Func<int, Task<bool?>>)[]
+    {
+        ("GET /healthz (bare)", BareAsync),
+        ("list, pages 0-4", ListAsync),
+        ("list, pages 50-54 (not cached)", ListDeepAsync),
+        ("sell", SellAsync),
+        ("buy", BuyAsync),
+        ("auth", AuthAsync),
+    })
+    {
+        var result = await LoadRun.MeasureAsync(name, clients, duration, MaxRequestsPerRun, run);
+        rows.Add((backend, result));
+        Console.Error.WriteLine($"{backend} {name}: {result.RequestsPerSecond:F0}/s, p99 {result.P99Ms:F2} ms, {result.Errors} errors");
+    }
+}
+
+Console.WriteLine($"{clients} concurrent clients on loopback, {seconds:0.#} s per row, {Environment.ProcessorCount} cores.");
+Console.WriteLine();
+Console.WriteLine("| database | request | requests/s | p50 ms | p99 ms | error replies |");
+Console.WriteLine("|---|---|---:|---:|---:|---:|");
+foreach (var (backend, result) in rows)
+{
+    Console.WriteLine(string.Create(
+        CultureInfo.InvariantCulture,
+        $"| {backend} | {result.Endpoint} | {result.RequestsPerSecond:F0} | {result.P50Ms:F2} | {result.P99Ms:F2} | {result.Errors} |"));
+}
+
+string? Option(string name)
+{
+    var at = Array.IndexOf(args, name);
+    return at >= 0 && at + 1 < args.Length ? args[at + 1] : null;
+}

@@ -1,0 +1,126 @@
+using System.Data.Common;
+using Microsoft.Data.Sqlite;
+
+namespace Velmora.Server.Storage;
+
+/// <summary>The store in one SQLite file, for a single server instance.</summary>
+public sealed class SqliteGameStore : SqlGameStore, IDisposable
+{
+    private readonly string connectionString;
+
+    // SQLite has one writer at a time; queueing writers here spares them from spinning on the file lock.
+    private readonly SemaphoreSlim writeGate = new(1, 1);
+
+    /// <summary>A store in the given database file, created with its folder when missing.</summary>
+    public SqliteGameStore(string databasePath, TimeProvider clock)
+        : base(clock)
+    {
+        DatabasePath = Path.GetFullPath(databasePath);
+        connectionString = new SqliteConnectionStringBuilder
+        {
+            DataSource = DatabasePath,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = true,
+            DefaultTimeout = 30,
+        }.ToString();
+    }
+
+    /// <summary>The database file.</summary>
+    public string DatabasePath { get; }
+
+    /// <inheritdoc />
+    protected override IReadOnlyList<string[]> Migrations { get; } =
+    [
+        [
+            """
+            CREATE TABLE accounts (
+                id INTEGER PRIMARY KEY,
+                token_hash BLOB NOT NULL UNIQUE,
+                created_at INTEGER NOT NULL,
+                last_seen_at INTEGER,
+                last_click INTEGER,
+                last_money INTEGER,
+                pending_pay INTEGER NOT NULL DEFAULT 0 CHECK (pending_pay >= 0))
+            """,
+            // AUTOINCREMENT: a transaction id or announcement id is never handed out twice.
+            """
+            CREATE TABLE offers (
+                id INTEGER PRIMARY KEY AUTOINCREMENT,
+                seller_id INTEGER NOT NULL REFERENCES accounts (id),
+                item_id INTEGER NOT NULL,
+                price INTEGER NOT NULL CHECK (price > 0),
+                listed_at INTEGER NOT NULL,
+                buyer_id INTEGER REFERENCES accounts (id),
+                sold_at INTEGER)
+            """,
+            "CREATE INDEX offers_open ON offers (id) WHERE buyer_id IS NULL",
+            """
+            CREATE TABLE announcements (
+                id INTEGER PRIMARY KEY AUTOINCREMENT,
+                content TEXT NOT NULL,
+                created_at INTEGER NOT NULL)
+            """,
+        ],
+    ];
+
+    /// <inheritdoc />
+    public override async Task MigrateAsync(CancellationToken cancellationToken = default)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(DatabasePath)!);
+        await using (var connection = await OpenAsync(cancellationToken))
+        {
+            // Write-ahead logging lets the market list read while a purchase writes; it stays set in the file.
+            await connection.ExecuteAsync(null, "PRAGMA journal_mode = WAL", cancellationToken);
+        }
+
+        await base.MigrateAsync(cancellationToken);
+    }
+
+    /// <inheritdoc />
+    protected override async Task<DbConnection> OpenAsync(CancellationToken cancellationToken)
+    {
+        var connection = new SqliteConnection(connectionString);
+        try
+        {
+            await connection.OpenAsync(cancellationToken);
+            // An admin command in another process may hold the lock for a moment; FULL makes every commit reach the disk.
+            await connection.ExecuteAsync(null, "PRAGMA busy_timeout = 10000; PRAGMA synchronous = FULL", cancellationToken);
+            return connection;
+        }
+        catch
+        {
+            await connection.DisposeAsync();
+            throw;
+        }
+    }
+
+    /// <inheritdoc />
+    protected override async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken cancellationToken)
+    {
+        await writeGate.WaitAsync(cancellationToken);
+        try
+        {
+            await using var connection = (SqliteConnection)await OpenAsync(cancellationToken);
+            // Not deferred: BEGIN IMMEDIATE takes the write lock before the first read, so a check and its update see the same data.
+            await using var transaction = connection.BeginTransaction(deferred: false);
+            var result = await work(connection, transaction);
+            await transaction.CommitAsync(cancellationToken);
+            return result;
+        }
+        finally
+        {
+            writeGate.Release();
+        }
+    }
+
+    /// <summary>Closes the pooled connections, so that the file can be moved or deleted.</summary>
+    public void Dispose()
+    {
+        using (var connection = new SqliteConnection(connectionString))
+        {
+            SqliteConnection.ClearPool(connection);
+        }
+
+        writeGate.Dispose();
+    }
+}

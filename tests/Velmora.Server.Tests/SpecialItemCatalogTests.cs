@@ -1,0 +1,62 @@
+using Velmora.Server.Content;
+using Velmora.Server.Tests.Support;
+
+namespace Velmora.Server.Tests;
+
+public sealed class SpecialItemCatalogTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "velmora-tests", Guid.NewGuid().ToString("N"));
+
+    public SpecialItemCatalogTests() => Directory.CreateDirectory(folder);
+
+    [Fact]
+    public void ItemsAreNumberedByPositionAndOnlyRaritiesCount()
+    {
+        var catalog = SpecialItemCatalog.Load(GameServer.ItemsFile);
+
+        Assert.Equal([false, true, false, true, true, false], Enumerable.Range(0, 6).Select(catalog.IsSpecial));
+    }
+
+    [Theory]
+    [InlineData("""[{"SpecialType": 0}, {"SpecialType": 2}]""", new[] { 1 })]
+    [InlineData("""[{"SpecialType": "None"}, 7, {"Name": "x"}, {"SpecialType": "Exotic"},]""", new[] { 3 })]
+    public void ReadsNamesOrNumbersAndSkipsWhatIsNotAnItem(string json, int[] special)
+    {
+        var catalog = SpecialItemCatalog.Load(Write(json));
+
+        Assert.Equal(special, Enumerable.Range(0, 5).Where(catalog.IsSpecial));
+    }
+
+    [Theory]
+    [InlineData("""{"SpecialType": "Rare"}""")]
+    [InlineData("""[{"SpecialType": "Legendary"}]""")]
+    [InlineData("""[{"SpecialType": true}]""")]
+    public void RefusesACatalogueItCannotTrust(string json)
+    {
+        var failure = Assert.Throws<InvalidDataException>(() => SpecialItemCatalog.Load(Write(json)));
+
+        Assert.Contains("items.json", failure.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void FindsContentItemsJsonInAFolderAboveTheBinary()
+    {
+        var binary = Path.Combine(folder, "src", "bin", "Debug");
+        Directory.CreateDirectory(binary);
+        Directory.CreateDirectory(Path.Combine(folder, "content"));
+        var items = Path.Combine(folder, "content", "items.json");
+        File.WriteAllText(items, "[]");
+
+        Assert.Equal(items, SpecialItemCatalog.Locate(null, binary));
+        Assert.Equal(Path.GetFullPath("elsewhere.json"), SpecialItemCatalog.Locate("elsewhere.json", binary));
+    }
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    private string Write(string json)
+    {
+        var path = Path.Combine(folder, "items.json");
+        File.WriteAllText(path, json);
+        return path;
+    }
+}
