@@ -35,6 +35,56 @@ public sealed class DriverProcessTests : IDisposable
         Assert.True(r.Answer(5).TryGetProperty("error", out _));
     }
 
+    [Fact(Skip = "WAITING: item rows and ItemBuy from the items branch, the saved game on disk from the platform branch")]
+    public void AScriptPlaysALifeAndTheNextRunCarriesItOn()
+    {
+        var data = Path.Combine(dir, "data");
+        var content = DriverFixture.WriteContentDir(Path.Combine(dir, "content"));
+        string[] args = ["--data-dir", data, "--content", content, "--seed", "5"];
+
+        var first = DriverProcess.Run(args,
+        [
+            "dialogs",
+            "answer OK Ada",
+            "frames 1",
+            $"item {DriverFixture.Shift}",
+            $"item {DriverFixture.Soup}",
+            "type bank.amount 100",
+            "tap bank.deposit",
+            "frames 10",
+            "state",
+            "quit",
+        ]);
+        Assert.Equal(0, first.ExitCode);
+        Assert.Equal("Enter your name", first.Answer(0).GetProperty("dialogs")[0].GetProperty("message").GetString());
+        Assert.DoesNotContain(first.Lines, l => l.Contains("\"error\"", StringComparison.Ordinal));
+        var lived = first.Answer(8);
+        // A shift earns 40 and a soup costs 15: 100 + 40 - 15 = 125 cash, of which 100 go to the bank.
+        Assert.Equal((25L, 200L, 2), (lived.GetProperty("Money").GetInt64(), lived.GetProperty("BankMoney").GetInt64(), lived.GetProperty("TimeStamp").GetInt32()));
+        Assert.Equal(300, lived.GetProperty("Hunger").GetInt32());
+
+        var second = DriverProcess.Run(args, ["dialogs", "state"]);
+        Assert.Equal(0, second.ExitCode);
+        Assert.Empty(second.Answer(0).GetProperty("dialogs").EnumerateArray());
+        var loaded = second.Answer(1);
+        Assert.Equal(("Ada", 25L, 200L, 2), (loaded.GetProperty("Name").GetString(), loaded.GetProperty("Money").GetInt64(),
+            loaded.GetProperty("BankMoney").GetInt64(), loaded.GetProperty("TimeStamp").GetInt32()));
+    }
+
+    [Fact(Skip = "WAITING: item rows from the items branch")]
+    public void AContentFolderOfOurOwnIsTheCatalogueThatIsShown()
+    {
+        var content = DriverFixture.WriteContentDir(Path.Combine(dir, "content"));
+        var r = DriverProcess.Run(["--data-dir", ":memory:", "--content", content], ["dialogs", $"ui list.Job.row.{DriverFixture.Shift}", $"ui list.Hunger.row.{DriverFixture.Soup}"]);
+
+        Assert.Equal(0, r.ExitCode);
+        // The game's own texts stay where the folder has none.
+        Assert.Equal("Profile Info", r.Answer(0).GetProperty("dialogs")[0].GetProperty("title").GetString());
+        Assert.Contains($"\"text\":\"{DriverFixture.ShiftName}\"", r.Lines[1]);
+        Assert.Contains("\"text\":\"+40\"", r.Lines[1]);
+        Assert.Contains($"\"text\":\"{DriverFixture.SoupName}\"", r.Lines[2]);
+    }
+
     [Fact]
     public void QuitEndsTheDriverBeforeTheRestOfTheInput()
     {
