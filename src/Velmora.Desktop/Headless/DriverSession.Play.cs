@@ -131,6 +131,8 @@ public sealed partial class DriverSession
         var category = items[id].Category;
         var name = RowName(category, id);
         if (Host.Scene.FindWidget(name) is null) BuildList(category);
+        if (Host.Dialogs.Top is null && Host.Scene.FindWidget(name) is null)
+            throw new DriverException($"item: the {category} list has no row for item {id}");
         // The row is tapped wherever its list is, open or not: the command is a shortcut for opening the list and tapping.
         var row = Reach<Button>(name, "item", mustBeShown: false);
         if (!row.Interactable) throw new DriverException($"item: the row of item {id} cannot be tapped now");
