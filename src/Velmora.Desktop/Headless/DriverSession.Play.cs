@@ -1,3 +1,4 @@
+using System.Globalization;
 using Velmora.Engine.Animation;
 using Velmora.Engine.Widgets;
 using Velmora.Game.Content;
@@ -93,10 +94,9 @@ public sealed partial class DriverSession
     /// A shown widget that a player could reach now: an open dialog holds every touch, a full-screen
     /// layer covers the scene, and hidden widgets cannot be touched.
     /// </summary>
-    private T Reach<T>(string name, string verb, bool mustBeShown = true) where T : Widget
+    private T Reach<T>(string name, string verb) where T : Widget
     {
-        if (Host.Dialogs.Top is { } d)
-            throw new DriverException($"{verb} {name}: the dialog \"{d.Title ?? d.Message}\" is open; answer it first");
+        Untouchable(verb, name);
         var widget = FindWidget(name, out var covered);
         if (widget is null)
         {
@@ -105,8 +105,15 @@ public sealed partial class DriverSession
                 : new DriverException($"{verb} {name}: there is no widget of that name");
         }
         if (widget is not T t) throw new DriverException($"{verb} {name}: it is a {widget.Kind}");
-        if (mustBeShown && !t.IsShownInTree()) throw new DriverException($"{verb} {name}: it is hidden");
+        if (!t.IsShownInTree()) throw new DriverException($"{verb} {name}: it is hidden");
         return t;
+    }
+
+    /// <summary>Refuses a touch while a dialog is open: only its buttons take one.</summary>
+    private void Untouchable(string verb, string what)
+    {
+        if (Host.Dialogs.Top is { } d)
+            throw new DriverException($"{verb} {what}: the dialog \"{d.Title ?? d.Message}\" is open; answer it first");
     }
 
     /// <summary>A widget by name, looked up first in the shown layers over the scene (topmost first), then in the scene.</summary>
@@ -123,19 +130,24 @@ public sealed partial class DriverSession
         return covered ? null : Host.Scene.FindWidget(name);
     }
 
-    /// <summary>The row of an item in its category list; the list is built first when it has not been yet.</summary>
+    /// <summary>
+    /// The row of an item in its category list, the list built first when it has not been. It is
+    /// tapped wherever the list is, open or not: the command stands for opening the list and tapping.
+    /// </summary>
     private Button ItemRow(int id)
     {
         var items = Host.Get<ItemManager>().Items;
         if (id < 0 || id >= items.Count) throw new DriverException($"item: there is no item {id}; the ids are 0 to {items.Count - 1}");
+        Untouchable("item", id.ToString(CultureInfo.InvariantCulture));
+        if (Host.Services.Overlays.Any(o => o.IsShownInTree())) throw new DriverException($"item {id}: a full-screen layer covers the scene");
         var category = items[id].Category;
         var name = RowName(category, id);
-        if (Host.Scene.FindWidget(name) is null) BuildList(category);
-        if (Host.Dialogs.Top is null && Host.Scene.FindWidget(name) is null)
-            throw new DriverException($"item: the {category} list has no row for item {id}");
-        // The row is tapped wherever its list is, open or not: the command is a shortcut for opening the list and tapping.
-        var row = Reach<Button>(name, "item", mustBeShown: false);
-        if (!row.Interactable) throw new DriverException($"item: the row of item {id} cannot be tapped now");
+        if (Host.Scene.FindWidget(name) is not Button row)
+        {
+            BuildList(category);
+            row = Host.Scene.FindWidget(name) as Button ?? throw new DriverException($"item {id}: the {category} list has no row for it");
+        }
+        if (!row.Interactable) throw new DriverException($"item {id}: its row cannot be tapped now");
         return row;
     }
 
@@ -181,7 +193,7 @@ public sealed partial class DriverSession
     /// <summary>Steps the pager one page at a time towards main page n, as the tabs do.</summary>
     private void TurnPage(int n)
     {
-        if (Host.Dialogs.Top is { } d) throw new DriverException($"page {n}: the dialog \"{d.Title ?? d.Message}\" is open; answer it first");
+        Untouchable("page", n.ToString(CultureInfo.InvariantCulture));
         if (Host.Scene.FindWidget("pager") is not HorizontalPager pager) throw new DriverException("page: this scene has no pager");
         if (n < 0 || n >= pager.PageCount) throw new DriverException($"page: there is no main page {n}; they are 0 to {pager.PageCount - 1}");
         while (pager.CurrentPage < n) pager.NextPage();
