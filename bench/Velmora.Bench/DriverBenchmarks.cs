@@ -15,6 +15,7 @@ public class DriverBenchmarks
 {
     private const int Actions = 1000;
     private DriverSession session = null!;
+    private PlatformSetup setup = null!;
     private string? dataDir;
     private string shift = "", meal = "";
 
@@ -25,8 +26,10 @@ public class DriverBenchmarks
     public void Setup()
     {
         dataDir = Store == "disk" ? Directory.CreateTempSubdirectory("velmora-bench-").FullName : null;
-        var (services, content) = PlatformServices.Create(new PlatformOptions { DataDir = dataDir ?? ":memory:", Seed = 1 });
-        session = new DriverSession(new GameHost(content, services, 1)) { Diagnostics = TextWriter.Null };
+        setup = PlatformServices.Create(new PlatformOptions { DataDir = dataDir ?? ":memory:", Seed = 1 });
+        if (setup.Messages.Count > 0) throw new InvalidOperationException(string.Join("\n", setup.Messages));
+        var content = setup.Content;
+        session = new DriverSession(new GameHost(content, setup.Services, 1)) { Diagnostics = TextWriter.Null };
         session.Execute("answer OK Bench");
         session.Execute("frames 1");
         var items = content.Items;
@@ -44,7 +47,7 @@ public class DriverBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        (session.Host.Services.Store as IDisposable)?.Dispose();
+        setup.Dispose();
         if (dataDir is not null) Directory.Delete(dataDir, recursive: true);
     }
 

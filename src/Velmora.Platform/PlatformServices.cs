@@ -1,22 +1,86 @@
 using Velmora.Game.Content;
 using Velmora.Game.Hosting;
 using Velmora.Game.Services;
+using Velmora.Platform.Net;
+using Velmora.Platform.Settings;
+using Velmora.Platform.Storage;
+using Velmora.Platform.Text;
 
 namespace Velmora.Platform;
 
 /// <summary>Builds the real services and the content for a host from its options.</summary>
 public static class PlatformServices
 {
-    public static (GameServices Services, GameContent Content) Create(PlatformOptions options)
+    /// <exception cref="ContentException">The catalogues do not load; the message names the file and the rule.</exception>
+    /// <exception cref="ArgumentException">The language option is neither en nor tr.</exception>
+    public static PlatformSetup Create(PlatformOptions options, Func<string, string?>? env = null)
     {
+        var messages = new List<string>();
         var content = ContentLoader.Load(ContentLoader.FindContentDir(), options.ContentDir);
-        var turkish = options.Language is { } l ? l == "tr" : System.Globalization.CultureInfo.CurrentUICulture.TwoLetterISOLanguageName == "tr";
+        var turkish = SystemLanguage.IsTurkish(options.Language);
+        var dataDir = DataFolder.Resolve(options.DataDir, env);
+
+        IPreferenceStore store;
+        GameSettings settings;
+        if (dataDir == DataFolder.Memory)
+        {
+            store = new MemoryPreferenceStore();
+            settings = new GameSettings();
+        }
+        else if (Folder(dataDir, messages))
+        {
+            settings = SettingsFile.Load(dataDir, messages);
+            store = OpenStore(dataDir, messages);
+        }
+        else
+        {
+            store = new MemoryPreferenceStore();
+            settings = new GameSettings();
+        }
+
+        if (options.ServerUrl is { } server)
+        {
+            if (SettingsFile.CheckServerRoot(server, out var root) is { } why)
+                messages.Add($"The --server option \"{server}\" {why}; the server {settings.ServerRootUrl} is used.");
+            else
+                settings.ServerRootUrl = root;
+        }
+
         var services = new GameServices
         {
-            Store = new MemoryPreferenceStore(),
+            Store = store,
+            Settings = settings,
+            Transport = new HttpTransport(),
             System = new FixedSystemInfo(turkish),
         };
-        if (options.ServerUrl is { } url) services.Settings.ServerRootUrl = url;
-        return (services, content);
+        return new PlatformSetup(services, content, messages, dataDir, options.Seed);
+    }
+
+    private static bool Folder(string dataDir, List<string> messages)
+    {
+        try
+        {
+            DataFolder.Ensure(dataDir);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            messages.Add($"The data folder {dataDir} cannot be created ({e.Message}). This game will not be saved.");
+            return false;
+        }
+    }
+
+    /// <summary>A store that cannot be opened is left alone on disk; the game plays on in memory.</summary>
+    private static IPreferenceStore OpenStore(string dataDir, List<string> messages)
+    {
+        try
+        {
+            return SqlitePreferenceStore.Open(dataDir);
+        }
+        catch (PreferenceStoreException e)
+        {
+            messages.Add(e.Message + " The file is left as it is, and this game will not be saved.");
+            return new MemoryPreferenceStore();
+        }
     }
 }

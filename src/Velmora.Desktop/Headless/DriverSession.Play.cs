@@ -155,6 +155,8 @@ public sealed partial class DriverSession
 
     private void BuildList(ItemCategories category)
     {
+        foreach (var list in Host.Scene.FindAll<ListManager>())
+            if (list.Category == category) list.OnEnable();
     }
 
     /// <summary>LABEL [TEXT]: a label with spaces is written in double quotes; the text is the rest of the line.</summary>

@@ -23,10 +23,10 @@ public static class HeadlessDriver
     /// <summary>Builds the game from the options, then answers each line of the input until it ends or the game is quit.</summary>
     public static int Run(DesktopOptions options, TextReader input, TextWriter output, TextWriter error)
     {
-        GameHost host;
+        PlatformSetup setup;
         try
         {
-            host = Start(options.Platform);
+            setup = Setup(options.Platform);
         }
         catch (ContentException e)
         {
@@ -39,22 +39,27 @@ public static class HeadlessDriver
             return 1;
         }
 
-        var session = new DriverSession(host) { Diagnostics = error };
-        while (!session.Finished && input.ReadLine() is { } line)
+        using (setup)
         {
-            if (session.Execute(line) is not { } answer) continue;
-            output.WriteLine(answer);
-            output.Flush();
+            // What the window would show before play begins (a saved game that cannot be opened) is told on the error stream.
+            foreach (var m in setup.Messages) error.WriteLine("velmora: " + m);
+            var session = new DriverSession(new GameHost(setup.Content, setup.Services, setup.Seed)) { Diagnostics = error };
+            while (!session.Finished && input.ReadLine() is { } line)
+            {
+                if (session.Execute(line) is not { } answer) continue;
+                output.WriteLine(answer);
+                output.Flush();
+            }
         }
         return 0;
     }
 
-    private static GameHost Start(PlatformOptions options)
+    private static PlatformSetup Setup(PlatformOptions options)
     {
+        // A mistyped folder would otherwise quietly play the game's own catalogue.
         if (options.ContentDir is { } dir && !Directory.Exists(dir))
             throw new DirectoryNotFoundException($"the content folder {dir} does not exist");
-        var (services, content) = PlatformServices.Create(options);
-        return new GameHost(content, services, options.Seed);
+        return PlatformServices.Create(options);
     }
 
     private static StreamReader? OpenScript(string file)

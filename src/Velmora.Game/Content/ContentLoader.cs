@@ -27,19 +27,7 @@ public static class ContentLoader
             return Path.Combine(contentDir, file);
         }
 
-        var texts = new Dictionary<string, Dictionary<string, string>>();
-        foreach (var (file, language) in Languages)
-        {
-            var merged = new Dictionary<string, string>();
-            foreach (var dir in overlayDir is null ? new[] { contentDir } : new[] { contentDir, overlayDir })
-            {
-                var path = Path.Combine(dir, "i18n", file);
-                if (!File.Exists(path)) continue;
-                foreach (var (k, v) in ReadFile<Dictionary<string, string>>(path)) merged[k] = v;
-            }
-            texts[language] = merged;
-        }
-
+        var texts = LoadTexts(contentDir, overlayDir);
         var content = new GameContent
         {
             Items = ReadFile<List<Item>>(Pick(ItemsFile)),
@@ -53,6 +41,24 @@ public static class ContentLoader
         };
         ContentRules.Check(content);
         return content;
+    }
+
+    /// <summary>The language files by language name, an overlay's entries added over the game's own.</summary>
+    public static Dictionary<string, Dictionary<string, string>> LoadTexts(string contentDir, string? overlayDir = null)
+    {
+        var texts = new Dictionary<string, Dictionary<string, string>>();
+        foreach (var (file, language) in Languages)
+        {
+            var merged = new Dictionary<string, string>();
+            foreach (var dir in overlayDir is null ? new[] { contentDir } : new[] { contentDir, overlayDir })
+            {
+                var path = Path.Combine(dir, "i18n", file);
+                if (!File.Exists(path)) continue;
+                foreach (var (k, v) in ReadFile<Dictionary<string, string>>(path)) merged[k] = v;
+            }
+            texts[language] = merged;
+        }
+        return texts;
     }
 
     private static T? ReadOptional<T>(string path) where T : class =>

@@ -33,6 +33,10 @@ public static class ContentRules
             if (it.BustedPercentage < 0) throw new ContentException(items, at, "BustedPercentage must not be negative");
             if (it.RequiredSkills?.Any(s => s.Key == PersonalSkillTypes.None) == true)
                 throw new ContentException(items, at, "requires skill None, which no upgrade trains");
+            if (it.Earning && !it.Consumable)
+                throw new ContentException(items, at, "an Earning item must be Consumable, or every shift adds it to the owned list again");
+            if (it.SpecialType != SpecialTypes.None && it.Category == ItemCategories.Weapons)
+                throw new ContentException(items, at, "a special item must not be in Weapons, or a bust would seize it");
         }
 
         const string companies = ContentLoader.CompaniesFile;

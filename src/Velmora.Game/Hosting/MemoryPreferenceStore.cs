@@ -11,7 +11,7 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
 
     public int SaveCount { get; private set; }
 
-    /// <summary>When set, the next saves fail as a full disk would.</summary>
+    /// <summary>When set, saves and wipes fail as a full disk would.</summary>
     public string? FailSavesWith { get; set; }
 
     public Dictionary<string, object> LastBackup { get; private set; } = new();
@@ -26,7 +26,11 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
 
     public void SetString(string key, string value) => values[key] = value;
 
-    public void DeleteAll() => values.Clear();
+    public void DeleteAll()
+    {
+        if (FailSavesWith is { } reason) throw new PreferenceStoreException($"{Location}: {reason}");
+        values.Clear();
+    }
 
     public void Save()
     {

@@ -1,5 +1,6 @@
 using Velmora.Game.Content;
 using Velmora.Game.Hosting;
+using Velmora.Game.Market;
 using Velmora.Game.Ui;
 
 namespace Velmora.Game.Items;
@@ -29,10 +30,23 @@ public sealed partial class ItemManager : GameBehaviour
 
     public IOSPopupManager iOSPopupManager { get; private set; } = null!;
 
+    /// <summary>The rows of this scene's item lists, found by item id.</summary>
+    public ElementManager ElementManager { get; } = new();
+
+    private SpecialItemManager specMan = null!;
+    private readonly LastAcquired lastAcquired = new();
+
     public override void Create()
     {
         for (var i = 0; i < Items.Count; i++) Items[i].Id = i;
         iOSPopupManager = Scene.Find<IOSPopupManager>();
+        specMan = Scene.Find<SpecialItemManager>();
+    }
+
+    public override void Update(float dt)
+    {
+        EndRents();
+        EndLuck();
     }
 
     /// <summary>The items of a category, in catalogue order.</summary>
@@ -41,13 +55,8 @@ public sealed partial class ItemManager : GameBehaviour
     /// <summary>The name of the item of the category acquired last, or "None".</summary>
     public string LastFinishedItemInCategory(ItemCategories cat)
     {
-        var stack = Player.ItemStack;
-        for (var i = stack.Count - 1; i >= 0; i--)
-        {
-            var id = stack[i];
-            if (id >= 0 && id < Items.Count && Items[id].Category == cat) return ItemName(Items[id]);
-        }
-        return T("None");
+        var id = lastAcquired.Find(Player.ItemStack, Items, cat);
+        return id < 0 ? T("None") : ItemName(Items[id]);
     }
 
     /// <summary>An item's name as most screens show it: looked up only on a Turkish system.</summary>

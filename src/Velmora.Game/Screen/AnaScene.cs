@@ -1,5 +1,6 @@
 using Velmora.Engine.Widgets;
 using Velmora.Game.Companies;
+using Velmora.Game.Content;
 using Velmora.Game.Hosting;
 using Velmora.Game.Investments;
 using Velmora.Game.Items;
@@ -7,6 +8,7 @@ using Velmora.Game.Market;
 using Velmora.Game.Skills;
 using Velmora.Game.State;
 using Velmora.Game.Ui;
+using WeightedRandomization;
 
 namespace Velmora.Game.Screen;
 
@@ -23,6 +25,8 @@ public static class AnaScene
         var scene = new Engine.Scenes.Scene(Name, Theme.Width, Theme.Height);
         var root = scene.Root;
         root.Background = Theme.Background;
+        // Crimes, drops and mining draw from this game's seeded source.
+        EngineRandomizationProvider.Source = ctx.Random;
 
         // Catalogue holders first: the ids must be assigned before the saved game is read.
         var items = scene.Add(new ItemManager(ctx));
@@ -37,6 +41,13 @@ public static class AnaScene
         var header = StatusHeader.Build(root, ui);
         var pages = W.Panel(root, "pages", new RectF(0, Theme.HeaderHeight, Theme.Width, Theme.Height - Theme.HeaderHeight - Theme.TabBarHeight));
         BankPage.Build(pages, ui, header);
+
+        // Until the special pages hold them, the category lists and the skills screen share one plain
+        // panel, just right of the screen so that the bank stays in reach.
+        var lists = W.Panel(pages, "items.lists", new RectF(pages.Rect.W, 0, pages.Rect.W, pages.Rect.H));
+        foreach (var category in Enum.GetValues<ItemCategories>())
+            ItemListScreens.Build(scene, W.Panel(lists, "items.lists." + category, lists.Rect with { X = 0 }), category, ctx);
+        PersonalSkillsScreen.Build(scene, W.Panel(lists, "items.lists.skills", lists.Rect with { X = 0 }), ctx);
 
         // The game start runs last, once every manager it talks to exists.
         scene.Add(new UserManager(ctx));

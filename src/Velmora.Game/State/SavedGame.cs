@@ -39,7 +39,7 @@ public static class SavedGame
         s.SetString(SaveKeys.Rent, string.Join(SaveText.Separator,
             itemMan.RentQueue.Select(id => $"{SaveText.Number(id)},{SaveText.Number(itemMan.Items[id].TargetTimeStamp)}")));
         s.SetInt(SaveKeys.SavedGame, SaveKeys.CurrentVersion);
-        s.SetString(SaveKeys.Stack, SaveText.JoinNumbers(p.ItemStack));
+        s.SetString(SaveKeys.Stack, p.ItemStack.ToSavedText());
         s.SetString(SaveKeys.SpecialCount, string.Join(SaveText.Separator,
             p.SpecialItemCount.Select(kv => $"{SaveText.Number(kv.Key)}-{SaveText.Number(kv.Value)}")));
         s.SetString(SaveKeys.InvestmentStack, SaveText.JoinNumbers(p.Investments));

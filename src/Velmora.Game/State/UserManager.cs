@@ -78,7 +78,16 @@ public sealed partial class UserManager : GameBehaviour
 
     public void OldAlertResult(DialogButton button)
     {
-        Store.DeleteAll();
+        try
+        {
+            Store.DeleteAll();
+        }
+        catch (PreferenceStoreException e)
+        {
+            // The old save stays as it was; the player may retry once the disk is writable again.
+            Dialogs.Alert(T("The saved game could not be erased.") + "\n" + e.Message, T("Save Failed"), T("OK"), null, null, OldAlertResult);
+            return;
+        }
         Ctx.LoadScene();
     }
 

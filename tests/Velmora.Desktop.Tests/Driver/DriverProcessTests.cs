@@ -35,7 +35,7 @@ public sealed class DriverProcessTests : IDisposable
         Assert.True(r.Answer(5).TryGetProperty("error", out _));
     }
 
-    [Fact(Skip = "WAITING: item rows and ItemBuy from the items branch, the saved game on disk from the platform branch")]
+    [Fact]
     public void AScriptPlaysALifeAndTheNextRunCarriesItOn()
     {
         var data = Path.Combine(dir, "data");
@@ -71,7 +71,7 @@ public sealed class DriverProcessTests : IDisposable
             loaded.GetProperty("BankMoney").GetInt64(), loaded.GetProperty("TimeStamp").GetInt32()));
     }
 
-    [Fact(Skip = "WAITING: item rows from the items branch")]
+    [Fact]
     public void AContentFolderOfOurOwnIsTheCatalogueThatIsShown()
     {
         var content = DriverFixture.WriteContentDir(Path.Combine(dir, "content"));

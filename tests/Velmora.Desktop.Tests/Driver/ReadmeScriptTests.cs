@@ -21,7 +21,7 @@ public sealed partial class ReadmeScriptTests : IDisposable
         Assert.Equal(known.Order(), listed.Order());
     }
 
-    [Fact(Skip = "WAITING: item rows and ItemBuy from the items branch")]
+    [Fact]
     public void TheExampleScriptPlaysWithoutAnError()
     {
         var example = Regex.Match(Section(), "```text\n(.*?)```", RegexOptions.Singleline).Groups[1].Value;

@@ -72,4 +72,21 @@ public class GameStartTests
         var host = Fixture.Host();
         Assert.Equal("", host.Context.Text.Get("no such phrase"));
     }
+
+    [Fact]
+    public void OutdatedSaveThatCannotBeErasedStaysAndAsksAgain()
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt("savedGame", 1);
+        var host = Fixture.Host(store: store);
+        store.FailSavesWith = "read-only";
+        host.Dialogs.Answer("OK");
+        host.Frame();
+        Assert.Contains("read-only", host.Dialogs.Top!.Message);
+        store.FailSavesWith = null;
+        host.Dialogs.Answer("OK");
+        host.Frame();
+        host.Frame();
+        Assert.Equal("input", host.Dialogs.Top?.Kind);
+    }
 }

@@ -1,0 +1,85 @@
+using System.Globalization;
+using Velmora.Engine.Widgets;
+using Velmora.Game.Content;
+using Velmora.Game.Hosting;
+using Velmora.Game.Ui;
+
+namespace Velmora.Game.Items;
+
+/// <summary>
+/// One category list: builds a row per item of the category the first time it is enabled, and never
+/// again. The scene enables every list once it has started, before any action can change an item.
+/// </summary>
+public sealed class ListManager : GameBehaviour
+{
+    private readonly Func<Element> rowTemplate;
+    private Tutorial? tutorial;
+
+    public ListManager(GameContext ctx, ItemCategories category, Widget container, Func<Element> rowTemplate) : base(ctx)
+    {
+        Category = category;
+        Container = container;
+        this.rowTemplate = rowTemplate;
+    }
+
+    public ItemManager ItemMan { get; private set; } = null!;
+
+    public ItemCategories Category { get; }
+
+    /// <summary>Where the rows stand, in catalogue order.</summary>
+    public Widget Container { get; }
+
+    public bool firstEnable { get; private set; }
+
+    public override void Create()
+    {
+        ItemMan = Scene.Find<ItemManager>();
+        tutorial = Scene.TryFind<Tutorial>();
+    }
+
+    // After every creation step, so the owned marks come from the restored game.
+    public override void AfterCreate() => OnEnable();
+
+    /// <summary>The screen became active: builds the list the first time only.</summary>
+    public void OnEnable()
+    {
+        if (firstEnable) return;
+        firstEnable = true;
+        foreach (var item in ItemMan.GetCategory(Category)) AddRow(item);
+    }
+
+    private void AddRow(Item item)
+    {
+        var id = item.Id;
+        var row = rowTemplate();
+        row.Pool = ItemMan.ElementManager;
+        var action = item.SpecialType == SpecialTypes.None ? ItemAction(id) : () => ItemMan.SpecialItem(id);
+        var cost = item.Price > 0
+            ? "+" + item.Price.ToString(CultureInfo.InvariantCulture)
+            : item.Price.ToString(CultureInfo.InvariantCulture);
+        var amount = item.SpecialType == SpecialTypes.None ? 0 : Player.SpecialItemCount.GetValueOrDefault(id);
+        row.Set(item.Icon, item.IconBg, ItemMan.ItemName(item), cost, action, Player.ItemStack.Contains(id), item.SpecialType, amount);
+        row.Root.Scale = 1;
+        Container.Add(row.Root);
+        row.DatabaseId = id;
+        row.Rename($"list.{Category}.row.{id}");
+    }
+
+    /// <summary>The tap of an ordinary row; working, healing and eating also mark the tutorial's stages.</summary>
+    private Action ItemAction(int id)
+    {
+        var stage = Category switch
+        {
+            ItemCategories.Job => 2,
+            ItemCategories.Health => 3,
+            ItemCategories.Hunger => 4,
+            _ => 0,
+        };
+        if (stage == 0) return () => ItemMan.ItemBuy(id);
+        return () =>
+        {
+            ItemMan.ItemBuy(id);
+            tutorial?.TutCall(stage);
+        };
+    }
+}

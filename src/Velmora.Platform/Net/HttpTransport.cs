@@ -1,0 +1,68 @@
+using System.Net;
+using Velmora.Game.Services;
+
+namespace Velmora.Platform.Net;
+
+/// <summary>
+/// Posts URL-encoded UTF-8 forms to the game server over one shared client. Every failure comes back
+/// as an error text in the completion, never as an exception; the completion runs on a pool thread.
+/// </summary>
+public sealed class HttpTransport : ITransport
+{
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(15);
+
+    private static readonly Lazy<HttpClient> Shared = new(() => NewClient(DefaultTimeout));
+
+    private readonly HttpClient client;
+
+    /// <summary>The transport on the process-wide client with the 15-second limit.</summary>
+    public HttpTransport() => client = Shared.Value;
+
+    /// <summary>A transport with its own client and time limit.</summary>
+    public HttpTransport(TimeSpan timeout) => client = NewClient(timeout);
+
+    public void PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> form, Action<TransportResult> completed)
+    {
+        ArgumentNullException.ThrowIfNull(completed);
+        // The caller may refill its form right after this call.
+        var fields = form.ToArray();
+        _ = Task.Run(async () => completed(await SendAsync(url, fields).ConfigureAwait(false)));
+    }
+
+    /// <summary>The whole post: an empty error and the body, or the reason it failed.</summary>
+    public async Task<TransportResult> SendAsync(string url, IReadOnlyList<KeyValuePair<string, string>> fields)
+    {
+        try
+        {
+            using var content = new FormUrlEncodedContent(fields);
+            using var response = await client.PostAsync(url, content).ConfigureAwait(false);
+            var body = await response.Content.ReadAsStringAsync().ConfigureAwait(false);
+            if (!response.IsSuccessStatusCode)
+                return new TransportResult($"HTTP {(int)response.StatusCode} {response.ReasonPhrase} from {url}", body);
+            return new TransportResult("", body);
+        }
+        catch (TaskCanceledException)
+        {
+            return new TransportResult($"no answer from {url} within {client.Timeout.TotalSeconds:0.#} s", "");
+        }
+        catch (HttpRequestException e)
+        {
+            return new TransportResult($"cannot reach {url}: {e.Message}", "");
+        }
+        catch (Exception e)
+        {
+            // A bad address or anything else: the game hears an error text, never an exception.
+            return new TransportResult($"cannot post to \"{url}\": {e.Message}", "");
+        }
+    }
+
+    private static HttpClient NewClient(TimeSpan timeout) => new(new SocketsHttpHandler
+    {
+        // A long-lived client still notices when the server's address changes.
+        PooledConnectionLifetime = TimeSpan.FromMinutes(5),
+        AutomaticDecompression = DecompressionMethods.All,
+    })
+    {
+        Timeout = timeout,
+    };
+}

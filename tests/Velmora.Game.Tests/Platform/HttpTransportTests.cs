@@ -1,0 +1,70 @@
+using System.Net;
+using System.Net.Sockets;
+using Velmora.Game.Services;
+using Velmora.Platform.Net;
+
+namespace Velmora.Game.Tests.Platform;
+
+public sealed class HttpTransportTests
+{
+    /// <summary>Posts and waits for the completion; fails if it never comes or comes twice.</summary>
+    private static Task<TransportResult> Post(ITransport transport, string url, List<KeyValuePair<string, string>> form)
+    {
+        var done = new TaskCompletionSource<TransportResult>(TaskCreationOptions.RunContinuationsAsynchronously);
+        transport.PostForm(url, form, r => Assert.True(done.TrySetResult(r), "completed twice"));
+        return done.Task.WaitAsync(TimeSpan.FromSeconds(20));
+    }
+
+    [Fact]
+    public async Task A_form_goes_out_url_encoded_in_utf8_in_its_order_and_the_body_comes_back()
+    {
+        using var server = new LoopbackServer(body: "{\"response\":\"OK\",\"name\":\"Çağrı\"}");
+        var form = new List<KeyValuePair<string, string>>
+        {
+            new("page", "register"),
+            new("name", "Çağrı Öz & co"),
+            new("money", "-100"),
+        };
+        var done = new TaskCompletionSource<TransportResult>(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        new HttpTransport().PostForm(server.Root + "app.php", form, r => done.TrySetResult(r));
+        // The caller may reuse its form at once.
+        form.Clear();
+
+        Assert.Equal(new TransportResult("", "{\"response\":\"OK\",\"name\":\"Çağrı\"}"), await done.Task.WaitAsync(TimeSpan.FromSeconds(20)));
+        var (head, body) = await server.FirstRequest.Task;
+        Assert.StartsWith("POST /velmora/app.php HTTP/1.1", head);
+        Assert.Contains("Content-Type: application/x-www-form-urlencoded", head);
+        Assert.Equal("page=register&name=%C3%87a%C4%9Fr%C4%B1+%C3%96z+%26+co&money=-100", body);
+    }
+
+    [Fact]
+    public async Task Every_failure_is_an_error_text_in_the_completion_never_an_exception()
+    {
+        var form = new List<KeyValuePair<string, string>> { new("page", "validate") };
+
+        using var failing = new LoopbackServer(status: 500, body: "boom");
+        var status = await Post(new HttpTransport(), failing.Root + "app.php", form);
+        Assert.Contains("500", status.Error);
+        Assert.Equal("boom", status.Body);
+
+        using var silent = new LoopbackServer(silent: true);
+        var timeout = await Post(new HttpTransport(TimeSpan.FromMilliseconds(300)), silent.Root + "app.php", form);
+        Assert.Contains("no answer", timeout.Error);
+
+        var refused = await Post(new HttpTransport(), $"http://127.0.0.1:{ClosedPort()}/velmora/app.php", form);
+        Assert.Contains("cannot reach", refused.Error);
+
+        foreach (var bad in new[] { "not an address", "ftp://127.0.0.1/app.php", "" })
+            Assert.NotEqual("", (await Post(new HttpTransport(), bad, form)).Error);
+    }
+
+    private static int ClosedPort()
+    {
+        var l = new TcpListener(IPAddress.Loopback, 0);
+        l.Start();
+        var port = ((IPEndPoint)l.LocalEndpoint).Port;
+        l.Stop();
+        return port;
+    }
+}
