@@ -20,20 +20,20 @@ trap 'rm -rf "$work"' EXIT
 } >"$work/actions.txt"
 printf 'answer OK Bench\nframes 1\nquit\n' >"$work/startup.txt"
 
-# Prints the user+sys seconds of one run and how many of its answers were errors.
+# Prints the user+sys seconds of one run, its wall-clock seconds and how many of its answers were errors.
 cpu() {
-  TIMEFORMAT='%U %S'
+  TIMEFORMAT='%U %S %R'
   { time dotnet "$dll" --headless --data-dir "$1" --seed 1 <"$2" >"$work/out.txt"; } 2>"$work/time.txt"
-  awk '{ printf "%.2f ", $1 + $2 }' "$work/time.txt"
+  awk '{ printf "%.2f %.2f ", $1 + $2, $3 }' "$work/time.txt"
   grep -c '"error"' "$work/out.txt" || true
 }
 
 for store in ":memory:" disk; do
   dir=$store
   [ "$store" = disk ] && dir="$work/data" && rm -rf "$dir"
-  read -r startup _ < <(cpu "$dir" "$work/startup.txt")
+  read -r startup startwall _ < <(cpu "$dir" "$work/startup.txt")
   [ "$store" = disk ] && rm -rf "$dir"
-  read -r total errors < <(cpu "$dir" "$work/actions.txt")
-  awk -v s="$store" -v n="$actions" -v t="$total" -v b="$startup" -v e="$errors" 'BEGIN {
-    printf "%-8s %5d item actions: %5.2f s CPU in all, %5.2f s of it start-up, %5.2f s the actions; %d errors\n", s, n, t, b, t - b, e }'
+  read -r total wall errors < <(cpu "$dir" "$work/actions.txt")
+  awk -v s="$store" -v n="$actions" -v t="$total" -v b="$startup" -v w="$wall" -v bw="$startwall" -v e="$errors" 'BEGIN {
+    printf "%-8s %5d item actions: %5.2f s CPU in all, %5.2f s of it start-up, %5.2f s CPU and %5.2f s wall for the actions; %d errors\n", s, n, t, b, t - b, w - bw, e }'
 done
