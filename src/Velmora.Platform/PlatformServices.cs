@@ -53,6 +53,7 @@ public static class PlatformServices
             Transport = new HttpTransport(),
             System = new FixedSystemInfo(turkish),
         };
+        Ads.LocalAdService.Install(services, content, settings);
         return new PlatformSetup(services, content, messages, dataDir, options.Seed);
     }
 

@@ -40,7 +40,12 @@ public sealed class GameHost
         Context.LoadScene = () => Runner!.RequestReload();
         Dialogs.Post = a => Runner!.Current.Post(a);
         if (this.services.Ads is ScriptedAdService scripted) scripted.Post = a => Runner!.Current.Post(a);
-        Runner = new SceneRunner(() => AnaScene.Build(Context));
+        // A reload leaves no box open whose answer would reach a manager of the destroyed scene.
+        Runner = new SceneRunner(() =>
+        {
+            Dialogs.CloseAll();
+            return AnaScene.Build(Context);
+        });
     }
 
     public GameContext Context { get; }
@@ -77,8 +82,16 @@ public sealed class GameHost
     /// <summary>Taps the shown button of that name; false when it is missing or hidden.</summary>
     public bool Tap(string name)
     {
-        if (Scene.FindWidget(name) is not Engine.Widgets.Button b || !b.IsShownInTree()) return false;
+        if (FindWidget(name) is not Engine.Widgets.Button b || !b.IsShownInTree()) return false;
         b.Click();
         return true;
+    }
+
+    /// <summary>A widget by name: the platform's overlays first (topmost last added), then the scene.</summary>
+    public Engine.Widgets.Widget? FindWidget(string name)
+    {
+        for (var i = services.Overlays.Count - 1; i >= 0; i--)
+            if (services.Overlays[i].Find(name) is { } w) return w;
+        return Scene.FindWidget(name);
     }
 }

@@ -10,7 +10,7 @@ public sealed class GameServices
 
     public DialogStack Dialogs { get; init; } = new();
 
-    public IAdService Ads { get; init; } = new ScriptedAdService();
+    public IAdService Ads { get; set; } = new ScriptedAdService();
 
     public ITransport Transport { get; init; } = new FakeTransport();
 

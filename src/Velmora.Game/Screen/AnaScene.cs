@@ -41,6 +41,7 @@ public static class AnaScene
         var header = StatusHeader.Build(root, ui);
         var pages = W.Panel(root, "pages", new RectF(0, Theme.HeaderHeight, Theme.Width, Theme.Height - Theme.HeaderHeight - Theme.TabBarHeight));
         BankPage.Build(pages, ui, header);
+        BusinessScreens.Build(scene, ctx, pages);
 
         // Until the special pages hold them, the category lists and the skills screen share one plain
         // panel, just right of the screen so that the bank stays in reach.
@@ -48,6 +49,11 @@ public static class AnaScene
         foreach (var category in Enum.GetValues<ItemCategories>())
             ItemListScreens.Build(scene, W.Panel(lists, "items.lists." + category, lists.Rect with { X = 0 }), category, ctx);
         PersonalSkillsScreen.Build(scene, W.Panel(lists, "items.lists.skills", lists.Rect with { X = 0 }), ctx);
+
+        // The death screen lies over every page; the luck colours come with the screen.
+        ui.LuckColor = Theme.LuckHeader;
+        ui.LuckButtonHoverColor = Theme.LuckTab;
+        TombstoneScreen.Build(scene, root, ui, ctx);
 
         // The game start runs last, once every manager it talks to exists.
         scene.Add(new UserManager(ctx));

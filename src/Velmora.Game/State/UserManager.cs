@@ -59,7 +59,11 @@ public sealed partial class UserManager : GameBehaviour
         Scene.Find<SpecialItemManager>().CheckInternetConnection();
     }
 
-    public override void AfterCreate() => UIMan.UpdateProperties();
+    public override void AfterCreate()
+    {
+        WireHomeButtons();
+        UIMan.UpdateProperties();
+    }
 
     /// <summary>The answer of the name entry; the code is ignored.</summary>
     public void ProceedName(DialogButton button, string text)

@@ -2,8 +2,32 @@ namespace Velmora.Game.Ui;
 
 public sealed partial class UIManager
 {
-    /// <summary>Puts the luck colours on the header and the active tab, or the normal ones back.</summary>
+    /// <summary>The luck colours are on the header and the active tab.</summary>
+    public bool LuckColorsShown { get; private set; }
+
+    /// <summary>
+    /// Puts the luck colours on the header and the active tab, or the normal ones back. Asking for
+    /// luck again while lucky keeps the normal colours saved the first time, so they come back at the end.
+    /// </summary>
     public void ColorPaletteChange(bool lucky)
     {
+        var pages = Scene.TryFind<PageManager>();
+        if (lucky)
+        {
+            if (!LuckColorsShown)
+            {
+                CachedColor = Header.Color;
+                if (pages is not null) CachedHoverColor = pages.ActiveColor;
+                LuckColorsShown = true;
+            }
+            Header.Color = LuckColor;
+            if (pages is not null) pages.ActiveColor = LuckButtonHoverColor;
+        }
+        else if (LuckColorsShown)
+        {
+            Header.Color = CachedColor;
+            if (pages is not null) pages.ActiveColor = CachedHoverColor;
+            LuckColorsShown = false;
+        }
     }
 }

@@ -65,6 +65,14 @@ public sealed class DialogStack : IDialogService
         Changed?.Invoke();
     }
 
+    /// <summary>Closes every box without answering: their handlers belong to a scene that is gone.</summary>
+    public void CloseAll()
+    {
+        if (open.Count == 0) return;
+        open.Clear();
+        Changed?.Invoke();
+    }
+
     /// <summary>On the newest box, types the text if given, then presses the button with that label.</summary>
     public bool Answer(string label, string? text = null)
     {

@@ -1,0 +1,49 @@
+using System.Globalization;
+using Velmora.Engine.Widgets;
+using Velmora.Game.Content;
+
+namespace Velmora.Game.Space;
+
+/// <summary>One superhuman skill on its screen, a button as a whole: locked it shows its price, unlocked its marker.</summary>
+public sealed class SuperHumanListElement
+{
+    /// <summary>The row's own button: the whole row.</summary>
+    public Button button { get; set; } = new();
+
+    public TextWidget skillName { get; set; } = new();
+
+    public ImageWidget skillIcon { get; set; } = new();
+
+    /// <summary>The price badge.</summary>
+    public ImageWidget stonePrice { get; set; } = new();
+
+    /// <summary>The text inside the price badge.</summary>
+    public TextWidget stonePriceText { get; set; } = new();
+
+    public ImageWidget unlockedIndicator { get; set; } = new();
+
+    /// <summary>The position of the row's skill in the catalogue.</summary>
+    public int skillIndex { get; private set; }
+
+    public bool IsUnlocked => unlockedIndicator.Visible;
+
+    public void Inject(int skillIndex, SuperHumanSkill skillContainer, SuperHumanSkillsDisplay display)
+    {
+        skillName.Text = skillContainer.Name;
+        stonePrice.Visible = true;
+        skillIcon.Picture = skillContainer.Icon;
+        stonePriceText.Text = skillContainer.MagicStonePrice.ToString(CultureInfo.InvariantCulture);
+        this.skillIndex = skillIndex;
+        button.RemoveAllListeners();
+        button.AddListener(() => display.UnlockAttempted(skillIndex));
+        unlockedIndicator.Visible = false;
+    }
+
+    /// <summary>The unlocked look; taps do nothing from now on.</summary>
+    public void Unlock()
+    {
+        button.RemoveAllListeners();
+        unlockedIndicator.Visible = true;
+        stonePrice.Visible = false;
+    }
+}

@@ -1,0 +1,36 @@
+using Velmora.Game.Content;
+
+namespace Velmora.Game.Tests.Companies;
+
+public class ShippedBusinessContentTests
+{
+    private static readonly GameContent Shipped = ContentLoader.Load(ContentLoader.FindContentDir());
+
+    [Fact]
+    public void EveryFieldHasItsLookAndSpaceCanBeReached()
+    {
+        Assert.Equal(Enum.GetValues<CompanyField>(), Shipped.CompanyFields.Select(f => f.Field));
+        Assert.All(Shipped.CompanyFields, f => Assert.False(string.IsNullOrEmpty(f.Icon)));
+        Assert.InRange(Shipped.Companies.Count, 12, 21);
+        Assert.Contains(Shipped.Companies, c => c.Field == CompanyField.Space);
+        Assert.InRange(Shipped.SuperHumanSkills.Count, 6, 10);
+        Assert.All(Shipped.SuperHumanSkills, s => Assert.True(s.MagicStonePrice > 0));
+    }
+
+    [Fact]
+    public void NoFullCompanyWrapsItsRevenueOrWagesAndEveryRunPays()
+    {
+        foreach (var c in Shipped.Companies)
+        {
+            Assert.True((long)c.MaxWorker * c.ProductionSalaryPerWorker <= int.MaxValue, c.Name);
+            Assert.True((long)c.MaxWorker * c.WorkerCost <= int.MaxValue, c.Name);
+            Assert.True(c.ProductionSalaryPerWorker > c.WorkerCost + c.ResourceCost, $"{c.Name} loses money on every unit");
+        }
+    }
+
+    [Fact]
+    public void PropertiesPayBackOverTensOfDays()
+    {
+        Assert.All(Shipped.Investments, i => Assert.InRange(i.Price / (double)i.DailyIncome, 10, 99));
+    }
+}
