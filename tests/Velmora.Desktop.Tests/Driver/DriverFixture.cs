@@ -12,6 +12,7 @@ public static class DriverFixture
 {
     public const int Shift = 0;
     public const int Soup = 1;
+    public const int Pickpocket = 2;
     public const string ShiftName = "Night Shift";
     public const string SoupName = "Lentil Soup";
 
@@ -29,6 +30,7 @@ public static class DriverFixture
         }).ToList();
         items[Shift] = new Item { Name = ShiftName, Price = 40, Energy = -20, Hunger = -30, Earning = true, Consumable = true, Category = ItemCategories.Job, Icon = "⚒", IconBg = Rgba.White };
         items[Soup] = new Item { Name = SoupName, Price = -15, Hunger = 60, Consumable = true, Category = ItemCategories.Hunger, Icon = "☕", IconBg = Rgba.White };
+        items[Pickpocket] = new Item { Name = "Pickpocket", Price = 50, Earning = true, Consumable = true, Category = ItemCategories.Crime, BustedPercentage = 0.5f, NonBustedPercentage = 0.5f, Icon = "☠", IconBg = Rgba.White };
         items[52].Category = ItemCategories.Lodging;
         items[59].Category = ItemCategories.Transport;
         foreach (var i in new[] { 53, 54, 55, 56 }) items[i].Category = ItemCategories.Education;
@@ -61,7 +63,7 @@ public static class DriverFixture
     {
         ["Name"] = i.Name, ["Price"] = i.Price, ["Health"] = i.Health, ["Hunger"] = i.Hunger, ["Energy"] = i.Energy,
         ["Earning"] = i.Earning, ["Icon"] = i.Icon, ["IconBg"] = i.IconBg.ToHex(), ["Category"] = i.Category.ToString(),
-        ["Consumable"] = i.Consumable,
+        ["Consumable"] = i.Consumable, ["BustedPercentage"] = i.BustedPercentage, ["NonBustedPercentage"] = i.NonBustedPercentage,
     };
 
     /// <summary>A driver over a started game on an in-memory store.</summary>

@@ -94,6 +94,20 @@ public sealed class DriverProcessTests : IDisposable
     }
 
     [Fact]
+    public void TheSameSeedPlaysTheSameLife()
+    {
+        var content = DriverFixture.WriteContentDir(Path.Combine(dir, "content"));
+        // Half of the pickpocketings end in arrest, and an arrest takes the cash and opens a box to close.
+        var script = new List<string> { "answer OK Ada", "frames 1" };
+        for (var i = 0; i < 12; i++) script.AddRange([$"item {DriverFixture.Pickpocket}", "tap dialog.top.OK", "frames 1"]);
+        script.Add("state");
+
+        var runs = new[] { 9, 9, 10 }.Select(seed => DriverProcess.Run(["--data-dir", ":memory:", "--content", content, "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture)], script)).ToList();
+        Assert.Equal(runs[0].Lines, runs[1].Lines);
+        Assert.NotEqual(runs[0].Lines, runs[2].Lines);
+    }
+
+    [Fact]
     public void ACatalogueThatBreaksARuleStopsTheDriverWithItsReason()
     {
         var content = Path.Combine(dir, "broken");
