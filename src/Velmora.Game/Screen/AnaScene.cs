@@ -33,22 +33,24 @@ public static class AnaScene
         scene.Add(new CompanyManager(ctx));
         scene.Add(new InvestmentManager(ctx));
         scene.Add(new UpgradeDB(ctx));
-        scene.Add(new IOSPopupManager(ctx));
+        var popup = scene.Add(new IOSPopupManager(ctx));
         scene.Add(new SpecialItemManager(ctx));
         var ui = scene.Add(new UIManager(ctx));
         items.UIMan = ui;
+        // After UIManager, which chooses the language the labels are written in.
+        var labels = scene.Add(new Labels(ctx));
+        var pages = scene.Add(new PageManager(ctx));
+        var tutorial = scene.Add(new Tutorial(ctx));
 
-        var header = StatusHeader.Build(root, ui);
-        var pages = W.Panel(root, "pages", new RectF(0, Theme.HeaderHeight, Theme.Width, Theme.Height - Theme.HeaderHeight - Theme.TabBarHeight));
-        BankPage.Build(pages, ui, header);
-        BusinessScreens.Build(scene, ctx, pages);
+        var layout = Lay(root, labels, ui, pages, tutorial, popup, ctx);
 
-        // Until the special pages hold them, the category lists and the skills screen share one plain
-        // panel, just right of the screen so that the bank stays in reach.
-        var lists = W.Panel(pages, "items.lists", new RectF(pages.Rect.W, 0, pages.Rect.W, pages.Rect.H));
+        // The business managers take the pages laid out for them, found by their names.
+        BusinessScreens.Build(scene, ctx, layout.Special.Layer);
+
+        // The items screens fill the empty panels of their special pages.
         foreach (var category in Enum.GetValues<ItemCategories>())
-            ItemListScreens.Build(scene, W.Panel(lists, "items.lists." + category, lists.Rect with { X = 0 }), category, ctx);
-        PersonalSkillsScreen.Build(scene, W.Panel(lists, "items.lists.skills", lists.Rect with { X = 0 }), ctx);
+            ItemListScreens.Build(scene, layout.CategoryContent(category), category, ctx);
+        PersonalSkillsScreen.Build(scene, layout.PersonalSkillsContent, ctx);
 
         // The death screen lies over every page; the luck colours come with the screen.
         ui.LuckColor = Theme.LuckHeader;
@@ -58,5 +60,37 @@ public static class AnaScene
         // The game start runs last, once every manager it talks to exists.
         scene.Add(new UserManager(ctx));
         return scene;
+    }
+
+    // The layers from the bottom up: header, pages, special pages, tab bar, hints, drop card, dialog box;
+    // the tombstone comes last and lies over them all.
+    private static SceneLayout Lay(Widget root, Labels labels, UIManager ui, PageManager pages, Tutorial tutorial, IOSPopupManager popup, GameContext ctx)
+    {
+        var header = StatusHeader.Build(root, labels, ui);
+        header.Settings.AddListener(() => pages.OpenSpecialPage(SpecialPages.Settings));
+        var main = MainPages.Build(root, labels, pages);
+        pages.Hs = main.Pager;
+        ui.LastLodging = main.Home.LastLodging;
+        ui.LastTransport = main.Home.LastTransport;
+        ui.LastEducation = main.Home.LastEducation;
+
+        var special = SpecialLayer.Build(root, labels, pages);
+        BankPage.Build(special.Content[SpecialPages.Bank], labels, ui);
+        var companies = CompanyPages.Build(labels, special.Content, pages);
+        var build = BuildPage.Build(labels, special.Content[SpecialPages.CompanyBuild]);
+        var production = ProductionPage.Build(labels, special.Content[SpecialPages.CompanyProduction]);
+        var investments = InvestmentPage.Build(labels, special.Content[SpecialPages.Investments]);
+        var superHuman = SuperHumanPage.Build(labels, special.Content[SpecialPages.SuperHumanSkills]);
+        var market = MarketListPage.Build(labels, special.Content[SpecialPages.Market]);
+        var space = SpacePage.Build(labels, special.Content[SpecialPages.SpaceMining]);
+        var settings = SettingsPage.Build(labels, special.Content[SpecialPages.Settings], ctx);
+
+        var tabs = TabBar.Build(root, labels, pages);
+        var hints = TutorialHints.Build(root, labels, tutorial);
+        var drop = DropCard.Build(root, labels);
+        var box = PopupBox.Build(root, popup);
+
+        return new SceneLayout(header, main, tabs, special, build, production, companies, investments, superHuman, market, space, settings,
+            hints, drop, box);
     }
 }

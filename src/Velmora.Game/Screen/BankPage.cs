@@ -3,28 +3,38 @@ using Velmora.Game.Ui;
 
 namespace Velmora.Game.Screen;
 
-/// <summary>The bank: the balances, the amount field, deposit, withdraw and deposit all.</summary>
+/// <summary>Special page 10, the bank: the balances, the amount field, deposit, withdraw and deposit all.</summary>
 public static class BankPage
 {
-    public static Widget Build(Widget pages, UIManager ui, StatusHeader.Parts header)
+    public static Widget Build(Widget content, Labels labels, UIManager ui)
     {
-        var page = W.Panel(pages, "page.bank", new RectF(0, 0, pages.Rect.W, pages.Rect.H), Theme.Background);
-        var card = W.Panel(page, "bank.card", new RectF(20, 20, pages.Rect.W - 40, 330), Theme.Card, 16, shadow: true);
-        W.Text(card, "bank.title", new RectF(20, 14, 400, 34), "Bank", 26, bold: true);
-        W.Text(card, "bank.cashLabel", new RectF(20, 60, 200, 26), "Cash", 18, Theme.TextMuted);
-        var cash = W.Text(card, "bank.cash", new RectF(200, 60, card.Rect.W - 220, 26), "", 20, align: TextAlign.Right, bold: true);
-        W.Text(card, "bank.balanceLabel", new RectF(20, 94, 200, 26), "Bank", 18, Theme.TextMuted);
-        var balance = W.Text(card, "bank.balance", new RectF(200, 94, card.Rect.W - 220, 26), "", 20, align: TextAlign.Right, bold: true);
-        ui.Price = W.Input(card, "bank.amount", new RectF(20, 136, card.Rect.W - 40, 48), "0");
+        var width = content.Rect.W - 2 * Theme.Pad;
+        var inner = width - 2 * Theme.Large;
+        var card = W.Card(content, "bank.card", new RectF(Theme.Pad, Theme.Pad, width, 336));
+        labels.Text(card, "bank.cashLabel", new RectF(Theme.Large, Theme.Large, 180, 28), "Cash", 16, Theme.TextMuted);
+        var cash = W.Text(card, "bank.cash", new RectF(200, Theme.Large, width - 200 - Theme.Large, 28), "", 20, align: TextAlign.Right, bold: true);
+        labels.Text(card, "bank.balanceLabel", new RectF(Theme.Large, 56, 180, 28), "Bank", 16, Theme.TextMuted);
+        var balance = W.Text(card, "bank.balance", new RectF(200, 56, width - 200 - Theme.Large, 28), "", 20, Theme.Accent, TextAlign.Right, bold: true);
+        W.Image(card, "bank.divider", new RectF(Theme.Large, 96, inner, 1), Theme.Divider);
+
+        labels.Text(card, "bank.amountLabel", new RectF(Theme.Large, 108, inner, 20), "Amount", 14, Theme.TextMuted);
+        ui.Price = W.Input(card, "bank.amount", new RectF(Theme.Large, 132, inner, Theme.ButtonHeight), "0");
         ui.Price.Accepts = c => char.IsDigit(c) || c == '-' || c == '+';
         ui.Price.CharacterLimit = 11;
-        ui.Price.Background = Theme.Background;
-        var half = (card.Rect.W - 52) / 2;
-        W.Button(card, "bank.deposit", new RectF(20, 200, half, 48), "Deposit").AddListener(() => ui.BankTransaction(true));
-        W.Button(card, "bank.withdraw", new RectF(32 + half, 200, half, 48), "Withdraw").AddListener(() => ui.BankTransaction(false));
-        W.Button(card, "bank.depositAll", new RectF(20, 262, card.Rect.W - 40, 48), "Deposit all", Theme.Earn).AddListener(ui.DepositAll);
+        ui.Price.Background = Theme.CardSoft;
+
+        var half = (inner - Theme.Gap) / 2;
+        labels.Button(card, "bank.deposit", new RectF(Theme.Large, 200, half, Theme.ButtonHeight), "Deposit").AddListener(() => ui.BankTransaction(true));
+        labels.Button(card, "bank.withdraw", new RectF(Theme.Large + half + Theme.Gap, 200, half, Theme.ButtonHeight), "Withdraw", Theme.HeaderColor)
+            .AddListener(() => ui.BankTransaction(false));
+        labels.Button(card, "bank.depositAll", new RectF(Theme.Large, 264, inner, Theme.ButtonHeight), "Deposit all", Theme.Earn).AddListener(ui.DepositAll);
+
+        var note = W.Panel(content, "bank.note", new RectF(Theme.Pad, card.Rect.Bottom + Theme.Gap, width, 72), Theme.AccentSoft, Theme.CardRadius);
+        W.Image(note, "bank.note.icon", new RectF(Theme.Pad, 24, 24, 24), Theme.Accent, "$").GlyphScale = 0.9f;
+        labels.Text(note, "bank.note.text", new RectF(52, 8, width - 52 - Theme.Pad, 56), "Money in the bank is safe when the police catch you.", 15, wrap: true);
+
         ui.Money = [.. ui.Money, cash];
         ui.BankMoney = [.. ui.BankMoney, balance];
-        return page;
+        return card;
     }
 }

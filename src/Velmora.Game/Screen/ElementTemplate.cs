@@ -21,7 +21,7 @@ public static class ElementTemplate
         W.Panel(row, "row.card", new RectF(3, 3, width - 6, Height - 6), Theme.Card, 12);
         var iconBg = W.Image(row, "row.iconBg", new RectF(14, 12, 60, 60), Rgba.White, radius: 14);
         var icon = W.Image(row, "row.icon", new RectF(14, 12, 60, 60), Rgba.White, "");
-        var name = W.Text(row, "row.name", new RectF(88, 10, width - 88 - 150, 36), "", 20, Theme.TextDark, bold: true);
+        var name = W.Text(row, "row.name", new RectF(88, 10, width - 88 - 150, 34), "", 20, Theme.TextDark, bold: true);
         var cost = W.Text(row, "row.cost", new RectF(88, 44, width - 88 - 150, 28), "", 18, Theme.TextMuted, bold: true);
         var specialText = W.Text(row, "row.specialText", new RectF(width - 150, 10, 136, 26), "", 14, SpecialColors[0], TextAlign.Right, bold: true);
         specialText.Visible = false;

@@ -27,7 +27,7 @@ public static class PersonalSkillsScreen
     private static ListHeader Header(float width)
     {
         var root = new Widget("row") { Rect = new RectF(0, 0, width, HeaderHeight), Background = Theme.HeaderColor, CornerRadius = 14 };
-        var name = W.Text(root, "row.name", new RectF(16, 8, width - 160, 30), "", 22, Theme.HeaderText, bold: true);
+        var name = W.Text(root, "row.name", new RectF(16, 8, width - 172, 30), "", 22, Theme.HeaderText, bold: true);
         var level = W.Text(root, "row.level", new RectF(width - 156, 8, 140, 30), "", 18, Theme.HeaderText, TextAlign.Right, bold: true);
         W.Image(root, "row.track", new RectF(16, 44, width - 32, 16), Theme.BarTrack, radius: 8);
         var bar = W.Image(root, "row.bar", new RectF(16, 44, width - 32, 16), Theme.LuckTab, radius: 8);

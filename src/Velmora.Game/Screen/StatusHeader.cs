@@ -1,36 +1,81 @@
 using Velmora.Engine.Widgets;
+using Velmora.Game.State;
 using Velmora.Game.Ui;
 
 namespace Velmora.Game.Screen;
 
-/// <summary>The status header on every page: name, cash, bank, the three vital bars and the age.</summary>
+/// <summary>The status header on every page: name, age, cash, bank and the three vital bars with their values.</summary>
 public static class StatusHeader
 {
-    public sealed record Parts(TextWidget Money, TextWidget Bank, ImageWidget Health, ImageWidget Energy, ImageWidget Hunger);
+    public sealed record Parts(TextWidget Money, TextWidget Bank, ImageWidget Health, ImageWidget Energy, ImageWidget Hunger,
+        TextWidget HealthValue, TextWidget EnergyValue, TextWidget HungerValue, Button Settings);
 
-    public static Parts Build(Widget root, UIManager ui)
+    private const float ChipTop = 68;
+    private const float ChipHeight = 44;
+    private const float VitalsTop = 124;
+    private const float VitalWidth = 160;
+    private const float VitalGap = 14;
+
+    public static Parts Build(Widget root, Labels labels, UIManager ui)
     {
         var header = new ImageWidget("status.header") { Rect = new RectF(0, 0, Theme.Width, Theme.HeaderHeight), Color = Theme.HeaderColor, FillAmount = 1 };
         root.Add(header);
         ui.Header = header;
-        ui.Name = W.Text(header, "status.name", new RectF(20, 12, 320, 30), "", 22, Theme.HeaderText, bold: true);
-        ui.LifeTime = W.Text(header, "status.lifetime", new RectF(20, 42, 500, 24), "", 16, Theme.HeaderText);
-        var money = W.Text(header, "status.money", new RectF(300, 12, 220, 30), "", 20, Theme.HeaderText, TextAlign.Right, bold: true);
-        var bank = W.Text(header, "status.bank", new RectF(300, 42, 220, 24), "", 16, Theme.HeaderText, TextAlign.Right);
-        var health = Bar(header, "status.health", 74, Theme.HealthBar);
-        var energy = Bar(header, "status.energy", 106, Theme.EnergyBar);
-        var hunger = Bar(header, "status.hunger", 138, Theme.HungerBar);
+
+        W.Icon(header, "status.avatar", new RectF(Theme.Pad, 14, 44, 44), Theme.HeaderChip, "☺");
+        // A typed name may be as long as the player likes: the box clips it instead of letting it run under the gear.
+        var nameBox = W.Panel(header, "status.nameBox", new RectF(72, 12, 300, 28));
+        nameBox.ClipChildren = true;
+        ui.Name = W.Text(nameBox, "status.name", new RectF(0, 0, 300, 28), "", 20, Theme.HeaderText, bold: true);
+        ui.LifeTime = W.Text(header, "status.lifetime", new RectF(72, 40, 300, 20), "", 14, Theme.HeaderMuted);
+
+        var settings = header.Add(new Button("status.settings")
+        {
+            Rect = new RectF(Theme.Width - Theme.Pad - 44, 14, 44, 44),
+            Background = Theme.HeaderChip,
+            CornerRadius = 22,
+        });
+        W.Image(settings, "status.settings.icon", new RectF(0, 0, 44, 44), Theme.HeaderText, "⚙").GlyphScale = 0.55f;
+
+        var chipWidth = (Theme.Width - 2 * Theme.Pad - Theme.Gap) / 2;
+        var money = Chip(labels, header, "status.money", Theme.Pad, chipWidth, "Cash");
+        var bank = Chip(labels, header, "status.bank", Theme.Pad + chipWidth + Theme.Gap, chipWidth, "Bank");
+
+        var (health, healthValue) = Vital(labels, header, "status.health", 0, "✚", "Health", Theme.HealthBar);
+        var (energy, energyValue) = Vital(labels, header, "status.energy", 1, "⚡", "Energy", Theme.EnergyBar);
+        var (hunger, hungerValue) = Vital(labels, header, "status.hunger", 2, "☕", "Hunger", Theme.HungerBar);
+
         ui.Money = [money];
         ui.BankMoney = [bank];
         ui.Health = [health];
         ui.Energy = [energy];
         ui.Hunger = [hunger];
-        return new Parts(money, bank, health, energy, hunger);
+        // The bars show the share of 300; the numbers beside them show the values themselves, beyond the limits too.
+        var p = ui.Ctx.Player;
+        ui.StatusRedrawn += () =>
+        {
+            healthValue.Text = SaveText.Number(p.Health);
+            energyValue.Text = SaveText.Number(p.Energy);
+            hungerValue.Text = SaveText.Number(p.Hunger);
+        };
+        return new Parts(money, bank, health, energy, hunger, healthValue, energyValue, hungerValue, settings);
     }
 
-    private static ImageWidget Bar(Widget header, string name, float y, Rgba color)
+    private static TextWidget Chip(Labels labels, Widget header, string name, float x, float width, string key)
     {
-        W.Image(header, name + ".track", new RectF(20, y, 500, 22), Theme.BarTrack, radius: 11);
-        return W.Image(header, name, new RectF(20, y, 500, 22), color, radius: 11);
+        var chip = W.Panel(header, name + ".chip", new RectF(x, ChipTop, width, ChipHeight), Theme.HeaderChip, Theme.ButtonRadius);
+        labels.Text(chip, name + ".label", new RectF(Theme.Gap, 0, 60, ChipHeight), key, 14, Theme.HeaderMuted);
+        return W.Text(chip, name, new RectF(76, 0, width - 76 - Theme.Gap, ChipHeight), "", 18, Theme.HeaderText, TextAlign.Right, bold: true);
+    }
+
+    private static (ImageWidget Bar, TextWidget Value) Vital(Labels labels, Widget header, string name, int column, string glyph, string key, Rgba color)
+    {
+        var box = W.Panel(header, name + ".box", new RectF(Theme.Pad + column * (VitalWidth + VitalGap), VitalsTop, VitalWidth, 40));
+        W.Image(box, name + ".icon", new RectF(0, 0, 20, 20), color, glyph).GlyphScale = 0.9f;
+        labels.Text(box, name + ".label", new RectF(24, 0, 80, 20), key, 13, Theme.HeaderMuted);
+        var value = W.Text(box, name + ".value", new RectF(104, 0, 56, 20), "", 14, Theme.HeaderText, TextAlign.Right, bold: true);
+        W.Image(box, name + ".track", new RectF(0, 26, VitalWidth, 10), Theme.BarTrack, radius: 5);
+        var bar = W.Image(box, name, new RectF(0, 26, VitalWidth, 10), color, radius: 5);
+        return (bar, value);
     }
 }

@@ -87,10 +87,10 @@ public class CategoryListTests
     public void TappingARowActsAndASpecialOneNotHeldIsExplained()
     {
         var host = ItemFixture.Host(mixed);
-        Assert.True(host.Tap("list.Job.row.3"));
+        Assert.True(host.TapOnPage("list.Job.row.3"));
         Assert.Equal((220L, 1), (host.Player.Money, host.Player.TimeStamp));
 
-        Assert.True(host.Tap("list.SpecialSkills.row.7"));
+        Assert.True(host.TapOnPage("list.SpecialSkills.row.7"));
         var alert = Assert.Single(host.Dialogs.Open);
         Assert.Equal(("This item is a Rare" + ItemFixture.NotForSaleTail, "Not for sale!"), (alert.Message, alert.Title));
         Assert.Equal(1, host.Player.TimeStamp);

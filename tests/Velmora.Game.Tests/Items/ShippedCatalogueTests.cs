@@ -123,7 +123,7 @@ public class ShippedCatalogueTests
                     continue;
                 }
             }
-            if (host.Tap(target)) actions++;
+            if (host.TapOnPage(target)) actions++;
         }
         Assert.Equal(500, actions);
         Assert.True(host.Player.TimeStamp > 100);

@@ -25,9 +25,9 @@ public class PersonalSkillsTests
     {
         var host = Host(Upgrade(PersonalSkillTypes.Fitness));
         Assert.Equal(("Fitness", "Level 1", 0f), Header(host, 0));
-        Assert.True(host.Tap("skills.upgrade.0"));
+        Assert.True(host.TapOnPage("skills.upgrade.0"));
         Assert.Equal(("Fitness", "Level 1", 0.625f), Header(host, 0));
-        Assert.True(host.Tap("skills.upgrade.0"));
+        Assert.True(host.TapOnPage("skills.upgrade.0"));
         Assert.Equal(("Fitness", "Level 2", 0.25f), Header(host, 0));
         Assert.Equal((10, 0L, 0, 0), (host.Player.PersonalSkills[PersonalSkillTypes.Fitness], host.Player.Money, host.Player.TimeStamp, host.Player.ClickCount));
     }
@@ -41,7 +41,7 @@ public class PersonalSkillsTests
         host.Ui().BankAccountUse = true;
         host.Player.Money = cash;
         var saves = host.Store().SaveCount;
-        host.Tap("skills.upgrade.0");
+        host.TapOnPage("skills.upgrade.0");
         Assert.Equal(bought ? 5 : 0, host.Player.PersonalSkills[PersonalSkillTypes.Luck]);
         Assert.Equal((bought ? 0 : cash, 100L), (host.Player.Money, host.Player.BankMoney));
         Assert.Equal(bought ? saves + 1 : saves, host.Store().SaveCount);
@@ -52,7 +52,7 @@ public class PersonalSkillsTests
     public void HealthAndFoodAreNotCapped()
     {
         var host = Host(Upgrade(PersonalSkillTypes.Social, health: 20, food: -400));
-        host.Tap("skills.upgrade.0");
+        host.TapOnPage("skills.upgrade.0");
         Assert.Equal((320, -100), (host.Player.Health, host.Player.Hunger));
     }
 
@@ -72,7 +72,7 @@ public class PersonalSkillsTests
             ["skills.upgrade.0", "skills.header.0", "skills.upgrade.1", "skills.upgrade.2", "skills.header.1", "skills.upgrade.3", "skills.header.2", "skills.upgrade.4"],
             list.Children.Select(c => c.Name));
 
-        host.Tap("skills.upgrade.2");
+        host.TapOnPage("skills.upgrade.2");
         Assert.Equal(("Fitness", "Level 2", 0f), Header(host, 0));
         Assert.Equal(("Luck", "Level 1", 0f), Header(host, 1));
         Assert.Equal(("Fitness", "Level 2", 0f), Header(host, 2));

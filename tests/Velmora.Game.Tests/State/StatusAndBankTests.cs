@@ -79,6 +79,9 @@ public class StatusAndBankTests
         host.Player.Money = -40;
         host.Get<UIManager>().DepositAll();
         Assert.Equal((0L, 60L), (host.Player.Money, host.Player.BankMoney));
+        // The bank is a special page: its buttons answer once the page is open.
+        Assert.False(host.Tap("bank.depositAll"));
+        Assert.True(host.Tap("business.bank"));
         Assert.True(host.Tap("bank.depositAll"));
     }
 

@@ -1,0 +1,28 @@
+using Velmora.Engine.Widgets;
+
+namespace Velmora.Game.Screen;
+
+/// <summary>Special page 18: the player's magic stones and gold over the list of superhuman skills.</summary>
+public static class SuperHumanPage
+{
+    public sealed record Parts(TextWidget[] StoneFields, TextWidget[] GoldFields, ScrollList listParent);
+
+    public static Parts Build(Labels labels, Widget content)
+    {
+        var width = content.Rect.W - 2 * Theme.Pad;
+        var card = W.Card(content, "superhuman.treasure", new RectF(Theme.Pad, Theme.Gap, width, 72));
+        var half = width / 2;
+        var stones = Treasure(labels, card, "superhuman.stones", 0, half, "◆", Theme.Magic, "Magic stones");
+        var gold = Treasure(labels, card, "superhuman.gold", half, half, "●", Theme.Gold, "Gold");
+        var list = NoticeRow.List(content, "list.SuperHuman", card.Rect.Bottom + Theme.Small);
+        NoticeRow.Place(labels, list, "list.SuperHuman.notice", "No superhuman skills are known yet.");
+        return new Parts([stones], [gold], list);
+    }
+
+    public static TextWidget Treasure(Labels labels, Widget card, string name, float x, float width, string glyph, Rgba color, string key)
+    {
+        W.Icon(card, name + ".icon", new RectF(x + Theme.Pad, Theme.Pad, 40, 40), color, glyph);
+        labels.Text(card, name + ".label", new RectF(x + 64, 10, width - 64 - Theme.Gap, 22), key, 13, Theme.TextMuted);
+        return W.Text(card, name, new RectF(x + 64, 32, width - 64 - Theme.Gap, 28), "0", 20, Theme.TextDark, bold: true);
+    }
+}
