@@ -1,5 +1,4 @@
 using System.Globalization;
-using Velmora.Engine.Animation;
 using Velmora.Engine.Widgets;
 using Velmora.Game.Content;
 using Velmora.Game.Items;
@@ -192,13 +191,12 @@ public sealed partial class DriverSession
             throw new DriverException($"answer: the newest dialog has no button \"{label}\"; it has {string.Join(", ", top.Buttons.Select(b => b.Label))}");
     }
 
-    /// <summary>Steps the pager one page at a time towards main page n, as the tabs do.</summary>
+    /// <summary>Main page n, as its tab goes there: an open special page closes, then the pager steps page by page.</summary>
     private void TurnPage(int n)
     {
         Untouchable("page", n.ToString(CultureInfo.InvariantCulture));
-        if (Host.Scene.FindWidget("pager") is not HorizontalPager pager) throw new DriverException("page: this scene has no pager");
-        if (n < 0 || n >= pager.PageCount) throw new DriverException($"page: there is no main page {n}; they are 0 to {pager.PageCount - 1}");
-        while (pager.CurrentPage < n) pager.NextPage();
-        while (pager.CurrentPage > n) pager.PreviousPage();
+        var pages = Host.Get<PageManager>();
+        if (n < 0 || n >= pages.Hs.PageCount) throw new DriverException($"page: there is no main page {n}; they are 0 to {pages.Hs.PageCount - 1}");
+        pages.UpperMenuPressSelection(n);
     }
 }

@@ -49,6 +49,7 @@ public sealed class DriverProcessTests : IDisposable
             "frames 1",
             $"item {DriverFixture.Shift}",
             $"item {DriverFixture.Soup}",
+            "special 10",
             "type bank.amount 100",
             "tap bank.deposit",
             "frames 10",
@@ -58,7 +59,7 @@ public sealed class DriverProcessTests : IDisposable
         Assert.Equal(0, first.ExitCode);
         Assert.Equal("Enter your name", first.Answer(0).GetProperty("dialogs")[0].GetProperty("message").GetString());
         Assert.DoesNotContain(first.Lines, l => l.Contains("\"error\"", StringComparison.Ordinal));
-        var lived = first.Answer(8);
+        var lived = first.Answer(9);
         // A shift earns 40 and a soup costs 15: 100 + 40 - 15 = 125 cash, of which 100 go to the bank.
         Assert.Equal((25L, 200L, 2), (lived.GetProperty("Money").GetInt64(), lived.GetProperty("BankMoney").GetInt64(), lived.GetProperty("TimeStamp").GetInt32()));
         Assert.Equal(300, lived.GetProperty("Hunger").GetInt32());
@@ -86,11 +87,17 @@ public sealed class DriverProcessTests : IDisposable
     }
 
     [Fact]
-    public void QuitEndsTheDriverBeforeTheRestOfTheInput()
+    public void QuitOrTheGamesOwnQuitEndsTheDriverBeforeTheRestOfTheInput()
     {
         var r = DriverProcess.Run(["--data-dir", ":memory:"], ["quit", "dialogs", "state"]);
         Assert.Equal(0, r.ExitCode);
         Assert.Equal(["{\"ok\":true}"], r.Lines);
+
+        // The back key asks whether to quit; its "YES" ends the game and with it the driver.
+        var asked = DriverProcess.Run(["--data-dir", ":memory:"], ["answer OK Ada", "frames 1", "back", "answer YES", "frames 5", "state"]);
+        Assert.Equal(0, asked.ExitCode);
+        Assert.Equal(5, asked.Lines.Count);
+        Assert.Equal(3, asked.Answer(4).GetProperty("frame").GetInt32());
     }
 
     [Fact]

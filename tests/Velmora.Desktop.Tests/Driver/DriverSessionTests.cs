@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Velmora.Desktop.Headless;
 using Velmora.Game.Content;
+using Velmora.Game.Ui;
 
 namespace Velmora.Desktop.Tests.Driver;
 
@@ -52,6 +53,7 @@ public class DriverSessionTests
     public void AnOpenAlertHoldsEveryTouchUntilItIsAnswered()
     {
         var s = DriverFixture.Session().Named();
+        s.Ok($"special {SpecialPages.Bank}");
         s.Ok("type bank.amount 5000");
         s.Ok("tap bank.deposit");
         var alert = Assert.Single(s.Run("dialogs").GetProperty("dialogs").EnumerateArray());
@@ -60,6 +62,7 @@ public class DriverSessionTests
         Assert.Contains("\"Sufficient Amount\" is open", s.Error("tap bank.deposit"));
         Assert.Contains("is open", s.Error("type bank.amount 1"));
         Assert.Contains("is open", s.Error("item 0"));
+        Assert.Contains("is open", s.Error("page 1"));
         Assert.Contains("no text field", s.Error("answer OK some text"));
         // The window names a dialog's buttons after their labels; the driver takes the same name.
         s.Ok("tap dialog.top.OK");
@@ -71,6 +74,7 @@ public class DriverSessionTests
     public void TypingGoesThroughTheFieldAsAPlayersKeysWould()
     {
         var s = DriverFixture.Session().Named();
+        s.Ok($"special {SpecialPages.Bank}");
         s.Ok("type bank.amount 3x0");
         Assert.Equal("30", s.Run("ui bank.amount").GetProperty("text").GetString());
         s.Ok("tap bank.deposit");
@@ -85,13 +89,45 @@ public class DriverSessionTests
     public void AHiddenOrDisabledButtonCannotBeTapped()
     {
         var s = DriverFixture.Session().Named();
-        var deposit = (Engine.Widgets.Button)s.Host.Scene.FindWidget("bank.deposit")!;
-        deposit.Parent!.Visible = false;
+        // The bank is a special page: closed, its buttons cannot be reached.
         Assert.Contains("hidden", s.Error("tap bank.deposit"));
-        Assert.False(s.Run("ui bank.card").GetProperty("visible").GetBoolean());
-        deposit.Parent.Visible = true;
-        deposit.Interactable = false;
+        Assert.Contains("hidden", s.Error("type bank.amount 5"));
+        Assert.False(s.Run($"ui special.{SpecialPages.Bank}").GetProperty("visible").GetBoolean());
+        s.Ok($"special {SpecialPages.Bank}");
+        s.Ok("tap bank.deposit");
+        ((Engine.Widgets.Button)s.Host.Scene.FindWidget("bank.deposit")!).Interactable = false;
         Assert.Contains("cannot be tapped", s.Error("tap bank.deposit"));
+    }
+
+    [Fact]
+    public void ItemTapsTheRowWhereverItsListIs()
+    {
+        var s = DriverFixture.Session().Named();
+        Assert.False(s.Host.Scene.FindWidget($"list.Job.row.{DriverFixture.Shift}")!.IsShownInTree());
+        s.Ok($"item {DriverFixture.Shift}");
+        s.Ok($"item {DriverFixture.Soup}");
+        var state = s.Run("state");
+        Assert.Equal((125L, 2), (state.GetProperty("Money").GetInt64(), state.GetProperty("TimeStamp").GetInt32()));
+    }
+
+    [Fact]
+    public void PageWalksThePagerAsATabDoesAndBackReachesTheGame()
+    {
+        var s = DriverFixture.Session().Named();
+        var pages = s.Host.Get<PageManager>();
+        s.Ok($"special {SpecialPages.CompanyProduction}");
+        // The page slides in for a moment; a tab tap meanwhile cannot close it.
+        s.Run("frames 60");
+        s.Ok("page 1");
+        Assert.Equal((1, -1), (pages.Hs.CurrentPage, pages.SpecialIndex));
+        Assert.Contains("0 to 4", s.Error("page 5"));
+
+        s.Ok("back");
+        var quit = Assert.Single(s.Run("dialogs").GetProperty("dialogs").EnumerateArray());
+        Assert.Equal(["NO", "YES"], quit.GetProperty("buttons").EnumerateArray().Select(b => b.GetString()));
+        s.Ok("answer NO");
+        s.Run("frames 1");
+        Assert.False(s.Finished);
     }
 
     [Fact]
@@ -201,6 +237,7 @@ public class DriverSessionTests
     public void AFaultOfTheGameIsAnsweredAndPlayGoesOn()
     {
         var s = DriverFixture.Session().Named();
+        s.Ok($"special {SpecialPages.Bank}");
         ((Engine.Widgets.Button)s.Host.Scene.FindWidget("bank.deposit")!).AddListener(() => throw new InvalidOperationException("boom"));
         Assert.Equal("InvalidOperationException: boom", s.Error("tap bank.deposit"));
         s.Run("frames 1");

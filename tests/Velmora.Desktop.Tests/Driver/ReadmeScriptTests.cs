@@ -1,4 +1,6 @@
 using System.Text.RegularExpressions;
+using Velmora.Desktop.Headless;
+using Velmora.Game.Content;
 
 namespace Velmora.Desktop.Tests.Driver;
 
@@ -32,6 +34,23 @@ public sealed partial class ReadmeScriptTests : IDisposable
         Assert.Equal(0, r.ExitCode);
         Assert.Equal(lines.Length, r.Lines.Count);
         Assert.DoesNotContain(r.Lines, l => l.StartsWith("{\"error\"", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void TheControlsTableNamesWidgetsOfTheScene()
+    {
+        var table = Section().Split('\n').SkipWhile(l => !l.StartsWith("| where | names |", StringComparison.Ordinal)).Skip(2).TakeWhile(l => l.StartsWith('|'));
+        var names = table.SelectMany(l => Regex.Matches(l, "`([a-z]+\\.[^` ]+)`").Select(m => m.Groups[1].Value)).ToList();
+        Assert.Contains("bank.deposit", names);
+
+        var game = DriverFixture.Session(ContentLoader.Load(ContentLoader.FindContentDir())).Named();
+        var tree = game.Host.Scene.Root.Descendants().Select(w => w.Name).ToHashSet();
+        // Offers come with the server's reply, and dialog buttons are the driver's own reading of a box.
+        foreach (var name in names.Where(n => n != "market.row.<n>" && !n.StartsWith(DriverSession.DialogButtonPrefix, StringComparison.Ordinal)))
+        {
+            var pattern = "^" + Regex.Replace(Regex.Escape(name), "<[^>]+>", "[^.]+") + "$";
+            Assert.True(tree.Any(n => Regex.IsMatch(n, pattern)), $"the README names {name}, which the scene does not have");
+        }
     }
 
     private static string Section()
