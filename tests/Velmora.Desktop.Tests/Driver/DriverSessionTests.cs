@@ -100,6 +100,24 @@ public class DriverSessionTests
     }
 
     [Fact]
+    public void AFullScreenLayerTakesTheTouchesUntilItIsClosed()
+    {
+        var s = DriverFixture.Session().Named();
+        s.Ok($"special {SpecialPages.Bank}");
+        var layer = new Engine.Widgets.Widget("ad.interstitial");
+        var close = layer.Add(new Engine.Widgets.Button("ad.close"));
+        close.AddListener(() => layer.Visible = false);
+        s.Host.Services.Overlays.Add(layer);
+
+        Assert.Contains("covers the scene", s.Error("tap bank.deposit"));
+        Assert.Contains("covers the scene", s.Error($"item {DriverFixture.Shift}"));
+        Assert.Equal("ad.interstitial", s.Run("ui").GetProperty("overlays")[0].GetProperty("name").GetString());
+        s.Ok("tap ad.close");
+        s.Ok("tap bank.deposit");
+        s.Ok($"item {DriverFixture.Shift}");
+    }
+
+    [Fact]
     public void ItemTapsTheRowWhereverItsListIs()
     {
         var s = DriverFixture.Session().Named();

@@ -45,8 +45,9 @@ public sealed partial class ReadmeScriptTests : IDisposable
 
         var game = DriverFixture.Session(ContentLoader.Load(ContentLoader.FindContentDir())).Named();
         var tree = game.Host.Scene.Root.Descendants().Select(w => w.Name).ToHashSet();
-        // Offers come with the server's reply, and dialog buttons are the driver's own reading of a box.
-        foreach (var name in names.Where(n => n != "market.row.<n>" && !n.StartsWith(DriverSession.DialogButtonPrefix, StringComparison.Ordinal)))
+        // Offers come with the server's reply, an advert's layer with the advert, and dialog buttons are the driver's own reading of a box.
+        string[] later = ["market.row.<n>", "ad.close"];
+        foreach (var name in names.Where(n => !later.Contains(n) && !n.StartsWith(DriverSession.DialogButtonPrefix, StringComparison.Ordinal)))
         {
             var pattern = "^" + Regex.Replace(Regex.Escape(name), "<[^>]+>", "[^.]+") + "$";
             Assert.True(tree.Any(n => Regex.IsMatch(n, pattern)), $"the README names {name}, which the scene does not have");
