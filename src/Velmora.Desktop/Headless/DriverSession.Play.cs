@@ -66,6 +66,8 @@ public sealed partial class DriverSession
         Register("back", (a, w) =>
         {
             a.AtMost(0);
+            // The window drops the back key while a box is open; a script learns of it instead.
+            Untouchable("back", "key");
             Host.Context.Input.BackPressed = true;
             RunFrames(1);
             Ok(w);

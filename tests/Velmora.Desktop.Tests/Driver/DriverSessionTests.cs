@@ -63,6 +63,7 @@ public class DriverSessionTests
         Assert.Contains("is open", s.Error("type bank.amount 1"));
         Assert.Contains("is open", s.Error("item 0"));
         Assert.Contains("is open", s.Error("page 1"));
+        Assert.Contains("is open", s.Error("back"));
         Assert.Contains("no text field", s.Error("answer OK some text"));
         // The window names a dialog's buttons after their labels; the driver takes the same name.
         s.Ok("tap dialog.top.OK");
