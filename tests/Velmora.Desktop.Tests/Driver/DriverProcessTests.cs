@@ -115,6 +115,20 @@ public sealed class DriverProcessTests : IDisposable
     }
 
     [Fact]
+    public void AScriptFileIsReadInPlaceOfTheInput()
+    {
+        var file = Path.Combine(dir, "play.txt");
+        File.WriteAllText(file, "answer OK Ada\nframes 2\n");
+        var r = DriverProcess.Run(["--data-dir", ":memory:", "--script", file], ["quit"]);
+        Assert.Equal(0, r.ExitCode);
+        Assert.Equal(["{\"ok\":true}", "{\"frame\":2}"], r.Lines);
+
+        var missing = DriverProcess.Run(["--data-dir", ":memory:", "--script", Path.Combine(dir, "none.txt")], []);
+        Assert.Equal(1, missing.ExitCode);
+        Assert.Contains("none.txt", missing.Errors);
+    }
+
+    [Fact]
     public void ACatalogueThatBreaksARuleStopsTheDriverWithItsReason()
     {
         var content = Path.Combine(dir, "broken");
