@@ -52,6 +52,8 @@ public static class AnaScene
             ItemListScreens.Build(scene, layout.CategoryContent(category), category, ctx);
         PersonalSkillsScreen.Build(scene, layout.PersonalSkillsContent, ctx);
 
+        MarketScreens.Build(scene, ui, layout);
+
         // The death screen lies over every page; the luck colours come with the screen.
         ui.LuckColor = Theme.LuckHeader;
         ui.LuckButtonHoverColor = Theme.LuckTab;
