@@ -1,7 +1,77 @@
+using System.Text;
+using Velmora.Game.Content;
+using Velmora.Game.Hosting;
+using Velmora.Platform;
+
 namespace Velmora.Desktop.Headless;
 
 /// <summary>Plays the real game from commands on standard input, one JSON answer per line.</summary>
 public static class HeadlessDriver
 {
-    public static int Run(DesktopOptions options) => 0;
+    public static int Run(DesktopOptions options)
+    {
+        var stdout = new StreamWriter(Console.OpenStandardOutput(), new UTF8Encoding(false)) { AutoFlush = false, NewLine = "\n" };
+        // Standard output carries the answers alone: anything else that writes to the console lands on the error stream.
+        Console.SetOut(Console.Error);
+        using var input = options.ScriptFile is { } file
+            ? OpenScript(file)
+            : new StreamReader(Console.OpenStandardInput(), new UTF8Encoding(false));
+        if (input is null) return 1;
+        return Run(options, input, stdout, Console.Error);
+    }
+
+    /// <summary>Builds the game from the options, then answers each line of the input until it ends or the game is quit.</summary>
+    public static int Run(DesktopOptions options, TextReader input, TextWriter output, TextWriter error)
+    {
+        PlatformSetup setup;
+        try
+        {
+            setup = Setup(options.Platform);
+        }
+        catch (ContentException e)
+        {
+            error.WriteLine($"velmora: the content does not load: {e.Message}");
+            return 1;
+        }
+        catch (DirectoryNotFoundException e)
+        {
+            error.WriteLine($"velmora: {e.Message}");
+            return 1;
+        }
+
+        using (setup)
+        {
+            // What the window would show before play begins (a saved game that cannot be opened) is told on the error stream.
+            foreach (var m in setup.Messages) error.WriteLine("velmora: " + m);
+            var session = new DriverSession(new GameHost(setup.Content, setup.Services, setup.Seed)) { Diagnostics = error };
+            while (!session.Finished && input.ReadLine() is { } line)
+            {
+                if (session.Execute(line) is not { } answer) continue;
+                output.WriteLine(answer);
+                output.Flush();
+            }
+        }
+        return 0;
+    }
+
+    private static PlatformSetup Setup(PlatformOptions options)
+    {
+        // A mistyped folder would otherwise quietly play the game's own catalogue.
+        if (options.ContentDir is { } dir && !Directory.Exists(dir))
+            throw new DirectoryNotFoundException($"the content folder {dir} does not exist");
+        return PlatformServices.Create(options);
+    }
+
+    private static StreamReader? OpenScript(string file)
+    {
+        try
+        {
+            return new StreamReader(file, new UTF8Encoding(false));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"velmora: the script {file} cannot be read: {e.Message}");
+            return null;
+        }
+    }
 }

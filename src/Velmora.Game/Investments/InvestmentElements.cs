@@ -1,6 +1,7 @@
 using System.Globalization;
 using Velmora.Engine.Widgets;
 using Velmora.Game.Content;
+using Velmora.Game.Screen;
 
 namespace Velmora.Game.Investments;
 
@@ -28,10 +29,10 @@ public sealed class InvestmentElements
     /// <summary>The manager whose purchase the cells call; set by the list before filling.</summary>
     public InvestmentManager InvestMan { get; set; } = null!;
 
-    /// <summary>The cell's button: the widget that holds its name.</summary>
-    public Button? CellOne => InvestmentOneName.Parent as Button;
+    /// <summary>The first cell's button, named by the row look after its property.</summary>
+    public Button CellOne { get; set; } = new();
 
-    public Button? CellTwo => InvestmentTwoName.Parent as Button;
+    public Button CellTwo { get; set; } = new();
 
     public void Construct(Investment element1, Investment element2)
     {
@@ -39,16 +40,15 @@ public sealed class InvestmentElements
         Fill(element2, InvestmentTwoName, InvestmentTwoIncomeText, InvestmentTwoIcon, CellTwo);
     }
 
-    private void Fill(Investment inv, TextWidget name, TextWidget income, ImageWidget icon, Button? cell)
+    private void Fill(Investment inv, TextWidget name, TextWidget income, ImageWidget icon, Button cell)
     {
         var text = InvestMan.Ctx.Text;
+        var owned = InvestMan.Ctx.Player.Investments.Contains(inv.Id);
         name.Text = text.Get(inv.Name);
-        income.Text = InvestMan.Ctx.Player.Investments.Contains(inv.Id)
-            ? "+" + Number(inv.DailyIncome) + text.Get("/day")
-            : Number(inv.Price);
+        income.Text = owned ? "+" + Number(inv.DailyIncome) + text.Get("/day") : Number(inv.Price);
+        // An owned property shows its income in the colour of money coming in, as the item rows do.
+        income.Color = owned ? Theme.Earn : Theme.TextDark;
         icon.Picture = inv.Icon;
-        if (cell is null) return;
-        cell.Name = "investment.cell." + Number(inv.Id);
         cell.RemoveAllListeners();
         var id = inv.Id;
         cell.AddListener(() => InvestMan.Buy(id));

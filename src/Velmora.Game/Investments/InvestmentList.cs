@@ -1,7 +1,5 @@
-using System.Globalization;
 using Velmora.Engine.Widgets;
 using Velmora.Game.Hosting;
-using Velmora.Game.Items;
 
 namespace Velmora.Game.Investments;
 
@@ -12,7 +10,8 @@ public sealed class InvestmentList : GameBehaviour
 
     public InvestmentList(GameContext ctx) : base(ctx) { }
 
-    public Func<InvestmentElements> RowTemplate { get; set; } = () => new InvestmentElements();
+    /// <summary>Makes the row for the properties with these two ids; the row look names its cells after them.</summary>
+    public Func<int, int, InvestmentElements> RowTemplate { get; set; } = (_, _) => new InvestmentElements();
 
     public InvestmentManager InvestMan { get; set; } = null!;
 
@@ -37,9 +36,8 @@ public sealed class InvestmentList : GameBehaviour
         // The catalogue is even by rule; a lone last property would have no partner cell.
         for (var index = 0; index + 1 < all.Count; index += 2)
         {
-            var row = RowTemplate();
+            var row = RowTemplate(all[index].Id, all[index + 1].Id);
             row.InvestMan = InvestMan;
-            Element.RenameTemplate(row.Row, "investment.row." + all[index].Id.ToString(CultureInfo.InvariantCulture));
             row.Construct(all[index], all[index + 1]);
             row.Row.Scale = 1f;
             Container.Add(row.Row);

@@ -1,17 +1,92 @@
+using Velmora.Game.Services;
+
 namespace Velmora.Game.Items;
 
 public sealed partial class ItemManager
 {
-    /// <summary>The tap of a special item's row: one the player does not hold is explained, not sold.</summary>
+    /// <summary>The tap of a special item's row: a held one can be offered on the market, any other is explained.</summary>
     public void SpecialItem(int id)
     {
-        var item = Items[id];
+        var item = Items.First(i => i.Id == id);
+        // Rarity names are shown as they are written, in every language.
+        var rarity = item.SpecialType.ToString();
         if (!Player.ItemStack.Contains(id))
         {
             Ctx.Log.Log("YOU CANT BUY THIS");
-            Dialogs.Alert(T("This item is a ") + item.SpecialType
+            Dialogs.Alert(T("This item is a ") + rarity
                 + T(" item.This items randomly achieved.Also if you have money,you can buy them from other players in \"Trade\" section."),
                 T("Not for sale!"), T("OK"), null, null, null);
+            return;
         }
+        if (!Player.SpecialItemCount.ContainsKey(id))
+        {
+            Ctx.Log.Log("NOT REGISTERED ON SPECIAL ITEM STACK");
+            return;
+        }
+        Ctx.Log.Log("REALY WANNA SELL IT");
+        itemSellCache = id;
+        Dialogs.Alert(T("Do you really want to sell this item ? \n This process can't be back."), rarity + T(" item Sale"),
+            T("YES"), T("NO"), null, sellAttemptUserResult);
+    }
+
+    public void sellAttemptUserResult(DialogButton code)
+    {
+        if (code != DialogButton.Positive) return;
+        Dialogs.InputBox("", T("Enter your sale price"), T("Item Sale"), T("OK"), T("CANCEL"), sellPriceUserResult);
+    }
+
+    /// <summary>The price entry: only its digits count, so "1,500 coins" asks 1500.</summary>
+    public void sellPriceUserResult(DialogButton code, string text)
+    {
+        if (code != DialogButton.Positive) return;
+        var digits = new string(text.Where(char.IsAsciiDigit).ToArray());
+        if (digits.Length == 0)
+        {
+            Dialogs.Toast(T("Please enter a valid number"));
+            return;
+        }
+        if (!int.TryParse(digits, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var price)
+            || price < 1)
+            return;
+        var id = itemSellCache;
+        // The outcome is for this item, even if another sale was started before the reply came.
+        specMan.SellItem(id, price, ok =>
+        {
+            itemSellCache = id;
+            sellRequestResult(ok);
+        });
+    }
+
+    /// <summary>The answer of the game's own dialog box, passed on as a platform box would give it.</summary>
+    public void SellIosCallBack(string returningValue, bool res) =>
+        sellPriceUserResult(res ? DialogButton.Positive : DialogButton.Negative, returningValue);
+
+    /// <summary>The market took the offer: one copy leaves now; the money comes at a later login.</summary>
+    public void sellRequestResult(bool obj)
+    {
+        if (!obj)
+        {
+            Inform("Process failed.Please check your internet connection.", "Error");
+            return;
+        }
+        Inform("You successfully added your item into sale.You will get your money when someone buy your item.", "Congratulations!");
+        var id = itemSellCache;
+        var row = ElementManager.FirstRow(id);
+        if (Player.SpecialItemCount.TryGetValue(id, out var n))
+        {
+            if (n == 1)
+            {
+                Player.ItemStack.Remove(id);
+                Player.SpecialItemCount.Remove(id);
+                row?.ChangeOwning(false);
+                row?.ChangeAmount(0);
+            }
+            else if (n > 1)
+            {
+                Player.SpecialItemCount[id] = n - 1;
+                row?.ChangeAmount(n - 1);
+            }
+        }
+        UIMan.UpdateProperties();
     }
 }

@@ -44,13 +44,15 @@ public static class AnaScene
 
         var layout = Lay(root, labels, ui, pages, tutorial, popup, ctx);
 
-        // The business managers take the pages laid out for them, found by their names.
-        BusinessScreens.Build(scene, ctx, layout.Special.Layer);
+        // The business managers take the pages and lists laid out for them.
+        BusinessScreens.Build(scene, ctx, layout);
 
         // The items screens fill the empty panels of their special pages.
         foreach (var category in Enum.GetValues<ItemCategories>())
             ItemListScreens.Build(scene, layout.CategoryContent(category), category, ctx);
         PersonalSkillsScreen.Build(scene, layout.PersonalSkillsContent, ctx);
+
+        MarketScreens.Build(scene, ui, layout);
 
         // The death screen lies over every page; the luck colours come with the screen.
         ui.LuckColor = Theme.LuckHeader;
@@ -79,7 +81,7 @@ public static class AnaScene
         var companies = CompanyPages.Build(labels, special.Content, pages);
         var build = BuildPage.Build(labels, special.Content[SpecialPages.CompanyBuild]);
         var production = ProductionPage.Build(labels, special.Content[SpecialPages.CompanyProduction]);
-        var investments = InvestmentPage.Build(labels, special.Content[SpecialPages.Investments]);
+        var investments = InvestmentPage.Build(special.Content[SpecialPages.Investments]);
         var superHuman = SuperHumanPage.Build(labels, special.Content[SpecialPages.SuperHumanSkills]);
         var market = MarketListPage.Build(labels, special.Content[SpecialPages.Market]);
         var space = SpacePage.Build(labels, special.Content[SpecialPages.SpaceMining]);

@@ -4,15 +4,13 @@ using Velmora.Game.Companies;
 using Velmora.Game.Hosting;
 using Velmora.Game.Investments;
 using Velmora.Game.Items;
-using Velmora.Game.Space;
 using Velmora.Game.Ui;
 
 namespace Velmora.Game.Screen;
 
 /// <summary>
 /// Wires the business side into the screen: the company, investment, space mining and superhuman
-/// screens with their managers. Every widget is looked up by its name first, so a page laid out
-/// elsewhere in the scene is used as it is; only what is missing is made here.
+/// managers take the pages and lists the layout made for them, and fill the lists with its row looks.
 /// </summary>
 public static partial class BusinessScreens
 {
@@ -21,50 +19,48 @@ public static partial class BusinessScreens
     /// company and investment managers to their pages. Runs after the catalogue holders and the
     /// status display exist and before the game start, so that the first refresh saves a yield drawn at set-up.
     /// </summary>
-    public static void Build(Scene scene, GameContext ctx, Widget pages)
+    public static void Build(Scene scene, GameContext ctx, SceneLayout layout)
     {
-        var pager = scene.TryFind<PageManager>() ?? scene.Add(new PageManager(ctx));
+        var pager = scene.Find<PageManager>();
         var ui = scene.Find<UIManager>();
         var items = scene.Find<ItemManager>();
         var companies = scene.Find<CompanyManager>();
         var investments = scene.Find<InvestmentManager>();
-        var look = new Lookup(scene, pages, pager);
 
         companies.ItemMan = items;
         companies.UIMan = ui;
         companies.PageMan = pager;
         companies.CompanyLists =
         [
-            CompanyListScreen(scene, ctx, look, CompanyLists.Status.OwnedCompanies, SpecialPages.OwnedCompanies, "list.OwnedCompanies", companies, pager),
-            CompanyListScreen(scene, ctx, look, CompanyLists.Status.CompanyList, SpecialPages.BuildableCompanies, "list.BuildableCompanies", companies, pager),
-            CompanyListScreen(scene, ctx, look, CompanyLists.Status.Resources_Tab, SpecialPages.CompanyResources, "list.CompanyResources", companies, pager),
+            CompanyListScreen(scene, ctx, CompanyLists.Status.OwnedCompanies, layout.Companies.Owned, companies, pager),
+            CompanyListScreen(scene, ctx, CompanyLists.Status.CompanyList, layout.Companies.Buildable, companies, pager),
+            CompanyListScreen(scene, ctx, CompanyLists.Status.Resources_Tab, layout.Companies.Resources, companies, pager),
         ];
-        BindBuildPage(look, companies);
-        BindProductionPage(look, companies);
+        BindBuildPage(layout.Build, companies);
+        BindProductionPage(layout.Production, companies);
 
         var list = scene.Add(new InvestmentList(ctx)
         {
             InvestMan = investments,
-            Container = look.List(SpecialPages.Investments, "list.Investments"),
-            RowTemplate = InvestmentRow,
+            Container = layout.Investments,
+            RowTemplate = InvestmentRowFor(layout.Investments),
         });
         investments.ItemMan = items;
         investments.UIMan = ui;
         investments.List = list;
 
-        BindSpace(scene, ctx, look);
-        BindSuperHuman(scene, ctx, look);
-        look.Finish(ctx);
+        BindSpace(scene, ctx, layout.Space, layout.Main);
+        BindSuperHuman(scene, ctx, layout.SuperHuman);
     }
 
-    private static CompanyLists CompanyListScreen(Scene scene, GameContext ctx, Lookup look, CompanyLists.Status status,
-        int page, string name, CompanyManager companies, PageManager pager) =>
+    private static CompanyLists CompanyListScreen(Scene scene, GameContext ctx, CompanyLists.Status status, ScrollList list,
+        CompanyManager companies, PageManager pager) =>
         scene.Add(new CompanyLists(ctx, status)
         {
-            Container = look.List(page, name),
-            CompanyRowTemplate = CompanyRowTemplate,
-            ResourceRowTemplate = ResourceRow,
-            WarningRowTemplate = WarningRow,
+            Container = list,
+            CompanyRowTemplate = CompanyRowFor(list),
+            ResourceRowTemplate = ResourceRowFor(list),
+            WarningRowTemplate = WarningRowFor(list),
             CompanyManager = companies,
             PageManager = pager,
         });

@@ -15,13 +15,14 @@ public static class CompanyPages
 
     public static Parts Build(Labels labels, IReadOnlyList<Widget> content, PageManager pages)
     {
-        var owned = Page(labels, content[SpecialPages.OwnedCompanies], pages, SpecialPages.OwnedCompanies, "list.OwnedCompanies", "You dont own any companies yet.");
-        var buildable = Page(labels, content[SpecialPages.BuildableCompanies], pages, SpecialPages.BuildableCompanies, "list.BuildableCompanies", "The companies you can build are listed here.");
-        var resources = Page(labels, content[SpecialPages.CompanyResources], pages, SpecialPages.CompanyResources, "list.CompanyResources", "You need to buy a company first.");
+        var owned = Page(labels, content[SpecialPages.OwnedCompanies], pages, SpecialPages.OwnedCompanies, "list.OwnedCompanies");
+        var buildable = Page(labels, content[SpecialPages.BuildableCompanies], pages, SpecialPages.BuildableCompanies, "list.BuildableCompanies");
+        var resources = Page(labels, content[SpecialPages.CompanyResources], pages, SpecialPages.CompanyResources, "list.CompanyResources");
         return new Parts(owned, buildable, resources);
     }
 
-    private static ScrollList Page(Labels labels, Widget content, PageManager pages, int page, string listName, string noticeKey)
+    // The lists stay empty here: the company lists draw their rows and notices into them.
+    private static ScrollList Page(Labels labels, Widget content, PageManager pages, int page, string listName)
     {
         var strip = W.Panel(content, "company.tabs." + page, new RectF(Theme.Pad, Theme.Gap, content.Rect.W - 2 * Theme.Pad, StripHeight), Theme.Divider, Theme.ButtonRadius);
         var segment = (strip.Rect.W - 8) / Tabs.Length;
@@ -35,8 +36,6 @@ public static class CompanyPages
             tab.CornerRadius = 10;
             if (!current) tab.AddListener(() => pages.OpenSpecialPage(target));
         }
-        var list = NoticeRow.List(content, listName, Theme.Gap + StripHeight);
-        NoticeRow.Place(labels, list, listName + ".notice", noticeKey);
-        return list;
+        return NoticeRow.List(content, listName, Theme.Gap + StripHeight);
     }
 }

@@ -14,8 +14,8 @@ public static class SuperHumanPage
         var half = width / 2;
         var stones = Treasure(labels, card, "superhuman.stones", 0, half, "◆", Theme.Magic, "Magic stones");
         var gold = Treasure(labels, card, "superhuman.gold", half, half, "●", Theme.Gold, "Gold");
+        // The superhuman display fills the list with one row per skill.
         var list = NoticeRow.List(content, "list.SuperHuman", card.Rect.Bottom + Theme.Small);
-        NoticeRow.Place(labels, list, "list.SuperHuman.notice", "No superhuman skills are known yet.");
         return new Parts([stones], [gold], list);
     }
 

@@ -2,7 +2,6 @@ using System.Globalization;
 using Velmora.Engine.Widgets;
 using Velmora.Game.Content;
 using Velmora.Game.Hosting;
-using Velmora.Game.Items;
 using Velmora.Game.Ui;
 
 namespace Velmora.Game.Space;
@@ -21,7 +20,8 @@ public sealed class SuperHumanSkillsDisplay : GameBehaviour
 
     public List<SuperHumanSkill> Skills { get; }
 
-    public Func<SuperHumanListElement> RowTemplate { get; set; } = () => new SuperHumanListElement();
+    /// <summary>Makes the row of the skill at that position; the row look names it after the position.</summary>
+    public Func<int, SuperHumanListElement> RowTemplate { get; set; } = _ => new SuperHumanListElement();
 
     /// <summary>Where the rows are placed.</summary>
     public Widget listParent { get; set; } = new();
@@ -51,9 +51,8 @@ public sealed class SuperHumanSkillsDisplay : GameBehaviour
     {
         for (var i = 0; i < Skills.Count; i++)
         {
-            var row = RowTemplate();
+            var row = RowTemplate(i);
             row.Inject(i, Skills[i], this);
-            Element.RenameTemplate(row.button, "superhuman.row." + i.ToString(CultureInfo.InvariantCulture));
             row.button.Scale = 1f;
             listParent.Add(row.button);
             listElementInstances.Add(row);

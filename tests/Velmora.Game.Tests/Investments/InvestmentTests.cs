@@ -1,6 +1,7 @@
 using Velmora.Engine.Widgets;
 using Velmora.Game.Companies;
 using Velmora.Game.Investments;
+using Velmora.Game.Screen;
 using Velmora.Game.Tests.Companies;
 using Velmora.Game.Tests.Support;
 using Velmora.Game.Ui;
@@ -27,6 +28,7 @@ public class InvestmentTests
         Assert.Equal([1], host.Player.Investments);
         Assert.Equal("1", host.Store().GetString("investmentStack"));
         Assert.Equal([["Kiosk", "100", "Shop", "+20/day"], ["Hotel", "1000", "Tower", "5000"]], list.Rows.Select(Cells));
+        Assert.Equal((Theme.TextDark, Theme.Earn), (list.Rows[0].InvestmentOneIncomeText.Color, list.Rows[0].InvestmentTwoIncomeText.Color));
         Assert.Equal(2, host.Widget("list.Investments").Children.Count);
     }
 

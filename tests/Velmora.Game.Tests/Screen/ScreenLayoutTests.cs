@@ -31,7 +31,7 @@ public class ScreenLayoutTests
         return c;
     }
 
-    private static GameHost ShippedHost(bool turkish, GameContent? content = null)
+    internal static GameHost ShippedHost(bool turkish, GameContent? content = null)
     {
         var host = Fixture.Host(content ?? Shipped.Value, turkish: turkish);
         Assert.True(host.Dialogs.Answer(host.Context.Text.Get("OK"), "Ada Lovelace-Byron"));
@@ -46,27 +46,38 @@ public class ScreenLayoutTests
     {
         var host = ShippedHost(turkish, WithEveryList());
         FillWithLongValues(host);
-        // Every layer as if shown at once, so that hidden pages are checked too.
-        foreach (var name in new[] { "special.titlebar", "dropcard", "popup", "tombstone" }) host.Scene.FindWidget(name)!.Show();
-        foreach (var page in host.Get<PageManager>().SpecialPages) page.Panel.Show();
-        for (var k = 1; k <= 4; k++) host.Scene.FindWidget("tutorial.hint" + k)!.Show();
+        ShowEveryLayer(host);
 
         Assert.NotNull(host.Scene.FindWidget("investment.cell.1"));
         Assert.NotNull(host.Scene.FindWidget("superhuman.row.1"));
-        // The headstone stands in the grass.
-        var problems = LayoutAudit.Check(host.Scene.Root, ("tombstone.ground", "tombstone.stone"));
+        var problems = Audit(host);
         problems.AddRange(TitlesThatDoNotFit(host));
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
+
+    // Every layer as if shown at once, so that hidden pages are checked too.
+    internal static void ShowEveryLayer(GameHost host)
+    {
+        foreach (var name in new[] { "special.titlebar", "dropcard", "popup", "tombstone" }) host.Scene.FindWidget(name)!.Show();
+        foreach (var page in host.Get<PageManager>().SpecialPages) page.Panel.Show();
+        for (var k = 1; k <= 4; k++) host.Scene.FindWidget("tutorial.hint" + k)!.Show();
+    }
+
+    // The headstone stands in the grass.
+    internal static List<string> Audit(GameHost host) => LayoutAudit.Check(host.Scene.Root, ("tombstone.ground", "tombstone.stone"));
+
+    // Taps reach a button by its name, so each must have one of its own.
+    internal static List<string> ButtonsNamedTwice(GameHost host) =>
+        host.Scene.Root.Descendants().OfType<Button>().GroupBy(b => b.Name).Where(g => g.Key.Length == 0 || g.Count() > 1)
+            .Select(g => g.Key.Length == 0 ? $"{g.Count()} buttons have no name" : "named twice: " + g.Key).ToList();
 
     [Fact]
     public void EveryButtonHasItsOwnName()
     {
         var host = ShippedHost(false);
+        var twice = ButtonsNamedTwice(host);
+        Assert.True(twice.Count == 0, string.Join(", ", twice));
         var names = host.Scene.Root.Descendants().OfType<Button>().Select(b => b.Name).ToList();
-        Assert.DoesNotContain(names, string.IsNullOrEmpty);
-        var twice = names.GroupBy(n => n).Where(g => g.Count() > 1).Select(g => g.Key).ToList();
-        Assert.True(twice.Count == 0, "named twice: " + string.Join(", ", twice));
         foreach (var name in new[] { "tab.0", "tab.4", "home.luck", "home.suicide", "special.back", "space.open", "market.open",
                      "company.build", "company.hire", "company.fire", "company.produce", "space.mine", "market.next", "market.previous",
                      "dropcard.close", "tutorial.hint1.close", "tutorial.hint4.close", "popup.positive", "popup.negative" })

@@ -1,0 +1,34 @@
+using Velmora.Engine.Widgets;
+
+namespace Velmora.Game.Screen;
+
+/// <summary>One row of the investment list: two cells, each a button with an icon, a name and its price or income.</summary>
+public static class InvestmentRow
+{
+    public const float Height = 168;
+
+    public sealed record View(Widget Row,
+        Button CellOne, TextWidget InvestmentOneName, TextWidget InvestmentOneIncomeText, ImageWidget InvestmentOneIcon,
+        Button CellTwo, TextWidget InvestmentTwoName, TextWidget InvestmentTwoIncomeText, ImageWidget InvestmentTwoIcon);
+
+    /// <summary>A row for the investments with these two ids; the cells are named after them.</summary>
+    public static View Create(float width, int firstId, int secondId)
+    {
+        var row = new Widget("investment.row." + firstId) { Rect = new RectF(0, 0, width, Height) };
+        var cellWidth = (width - Theme.Gap) / 2;
+        var (one, oneName, oneIncome, oneIcon) = Cell(row, firstId, 0, cellWidth);
+        var (two, twoName, twoIncome, twoIcon) = Cell(row, secondId, cellWidth + Theme.Gap, cellWidth);
+        return new View(row, one, oneName, oneIncome, oneIcon, two, twoName, twoIncome, twoIcon);
+    }
+
+    private static (Button, TextWidget, TextWidget, ImageWidget) Cell(Widget row, int id, float x, float width)
+    {
+        var name = "investment.cell." + id;
+        var cell = row.Add(new Button(name) { Rect = new RectF(x, 0, width, Height), Background = Theme.Card, CornerRadius = Theme.CardRadius, Shadow = true });
+        var (_, icon) = W.Icon(cell, name + ".icon", new RectF((width - 56) / 2, Theme.Pad, 56, 56), Theme.Earn, "♦");
+        var title = W.Text(cell, name + ".name", new RectF(Theme.Gap, 80, width - 2 * Theme.Gap, 48), "", 16, Theme.TextDark, TextAlign.Center, bold: true);
+        title.Wrap = true;
+        var income = W.Text(cell, name + ".income", new RectF(Theme.Gap, 132, width - 2 * Theme.Gap, 24), "", 17, Theme.TextDark, TextAlign.Center, bold: true);
+        return (cell, title, income, icon);
+    }
+}

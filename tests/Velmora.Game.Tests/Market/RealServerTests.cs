@@ -1,0 +1,79 @@
+using Velmora.Game.Content;
+using Velmora.Game.Hosting;
+using Velmora.Game.Market;
+using Velmora.Game.Tests.Support;
+
+namespace Velmora.Game.Tests.Market;
+
+public class RealServerTests
+{
+    private static readonly GameContent Shipped = ContentLoader.Load(ContentLoader.FindContentDir());
+
+    private sealed record Player(GameHost Host, SettlingTransport Net);
+
+    private static async Task<Player> Start(LocalServer server, MemoryPreferenceStore store)
+    {
+        var net = new SettlingTransport();
+        var host = new GameHost(Shipped, new GameServices
+        {
+            Store = store,
+            Transport = net,
+            Settings = new GameSettings { ServerRootUrl = server.Root },
+            System = new Services.FixedSystemInfo(false),
+        }, seed: 3);
+        host.Frame();
+        if (host.Dialogs.Top is { IsInput: true }) host.Answer("OK", "Ada");
+        var player = new Player(host, net);
+        await Settle(player);
+        Assert.True(host.Player.ConnectionEstablished);
+        return player;
+    }
+
+    /// <summary>Lets every reply in flight arrive and run, and whatever it sends in turn.</summary>
+    private static async Task Settle(Player p)
+    {
+        while (await p.Net.SettleAsync()) p.Host.Frame();
+        p.Host.Frame();
+    }
+
+    [Fact]
+    public async Task AnOfferIsListedBoughtByAnotherPlayerAndPaidAtTheSellersNextLogin()
+    {
+        await using var server = await LocalServer.StartAsync();
+        var rare = Shipped.Items.FindIndex(i => i.SpecialType == SpecialTypes.Rare);
+        var sellerStore = new MemoryPreferenceStore();
+
+        var seller = await Start(server, sellerStore);
+        var s = seller.Host;
+        s.Spec().SelectNewItem([s.Items().Items[rare]]);
+        s.Items().SpecialItem(rare);
+        s.Answer("YES");
+        s.Answer("OK", "1,500");
+        await Settle(seller);
+        Assert.Equal("Congratulations!", s.Dialogs.Top!.Title);
+        Assert.False(s.Player.ItemStack.Contains(rare));
+        var sellerMoney = s.Player.Money;
+
+        var buyer = await Start(server, new MemoryPreferenceStore());
+        var b = buyer.Host;
+        b.Player.Money = 1500;
+        Assert.True(b.Tap("market.open"));
+        await Settle(buyer);
+        Assert.Equal(Shipped.Items[rare].Name, ((Engine.Widgets.TextWidget)b.Scene.FindWidget("market.row.0.name")!).Text);
+        Assert.True(b.TapOnPage("market.row.0"));
+        await Settle(buyer);
+        Assert.Equal("You bought a special item", b.Dialogs.Top!.Message);
+        Assert.Equal((0L, 1), (b.Player.Money, b.Player.SpecialItemCount[rare]));
+        // The page fetched after the purchase no longer lists the sold offer.
+        Assert.Equal("market.notice", Assert.Single(b.Ui().TradeItemListHolder.Children).Name);
+
+        // The buyer's second tap on a sold offer is refused by the market and costs nothing.
+        b.Player.Money = 1500;
+        b.Spec().BuyItem(1, 1500, _ => { });
+        await Settle(buyer);
+        Assert.Equal(1500, b.Player.Money);
+
+        var again = await Start(server, sellerStore);
+        Assert.Equal(sellerMoney + 1500, again.Host.Player.Money);
+    }
+}

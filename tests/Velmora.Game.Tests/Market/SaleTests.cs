@@ -1,0 +1,144 @@
+using Velmora.Game.Hosting;
+using Velmora.Game.Tests.Support;
+
+namespace Velmora.Game.Tests.Market;
+
+public class SaleTests
+{
+    private const string Row = "list.SpecialSkills.row.40";
+    private const int Id = MarketFixture.Rare;
+
+    /// <summary>Taps the held item's row and answers the question and the price entry.</summary>
+    private static void Offer(GameHost host, string price)
+    {
+        Assert.True(host.TapOnPage(Row));
+        var question = host.Dialogs.Top!;
+        Assert.Equal(("Do you really want to sell this item ? \n This process can't be back.", "Rare item Sale"), (question.Message, question.Title));
+        host.Answer("YES");
+        var entry = host.Dialogs.Top!;
+        Assert.Equal((true, "Enter your sale price", "Item Sale"), (entry.IsInput, entry.Message, entry.Title));
+        host.Answer("OK", price);
+    }
+
+    [Theory]
+    [InlineData(3, 2, true)]
+    [InlineData(1, 0, false)]
+    public void AnAcceptedOfferTakesOneCopy(int held, int left, bool stillOwned)
+    {
+        var host = MarketFixture.Host();
+        host.Hold(Id, held);
+        Offer(host, "1,500 coins");
+        var post = host.Net().Pending.Single();
+        Assert.Equal([("sellerHash", "tok"), ("item", "40"), ("price", "1500"), ("page", "sell")], post.Form.Select(f => (f.Key, f.Value)));
+        Assert.Equal(held, host.Player.SpecialItemCount[Id]);
+
+        host.Reply("{\"response\":\"OK\",\"id\":7}");
+        Assert.Equal("Congratulations!", host.Dialogs.Top!.Title);
+        Assert.Equal(stillOwned, host.Player.ItemStack.Contains(Id));
+        Assert.Equal(left, host.Player.SpecialItemCount.GetValueOrDefault(Id));
+        var row = host.Row(Id);
+        Assert.Equal((stillOwned, stillOwned), (row.Owned.Visible, row.Amount.Visible));
+        if (stillOwned) Assert.Equal("x2", row.Amount.Text);
+        Assert.Equal(100, host.Player.Money);
+    }
+
+    [Theory]
+    [InlineData("letters", true)]
+    [InlineData("", true)]
+    [InlineData("0", false)]
+    [InlineData("000", false)]
+    [InlineData("99999999999", false)]
+    public void APriceWithoutDigitsIsToldAndAZeroPriceEndsQuietly(string price, bool toast)
+    {
+        var host = MarketFixture.Host();
+        host.Hold(Id, 1);
+        host.Dialogs.DrainToasts();
+        Offer(host, price);
+        Assert.Equal(toast ? ["Please enter a valid number"] : [], host.Dialogs.DrainToasts());
+        Assert.Empty(host.Net().Pending);
+        Assert.Empty(host.Dialogs.Open);
+    }
+
+    [Theory]
+    [InlineData("NO")]
+    [InlineData("CANCEL")]
+    public void DecliningEndsTheFlow(string label)
+    {
+        var host = MarketFixture.Host();
+        host.Hold(Id, 1);
+        Assert.True(host.TapOnPage(Row));
+        if (label == "CANCEL") host.Answer("YES");
+        host.Answer(label, "500");
+        Assert.Empty(host.Dialogs.Open);
+        Assert.Empty(host.Net().Pending);
+        Assert.Equal(Id, host.Items().itemSellCache);
+    }
+
+    [Fact]
+    public void AnItemNeverHeldIsNotForSale()
+    {
+        var host = MarketFixture.Host();
+        var saves = host.Store().SaveCount;
+        Assert.True(host.TapOnPage(Row));
+        var alert = host.Dialogs.Top!;
+        Assert.Equal("Not for sale!", alert.Title);
+        Assert.StartsWith("This item is a Rare item.This items randomly achieved.", alert.Message);
+        Assert.Equal((-1, saves), (host.Items().itemSellCache, host.Store().SaveCount));
+    }
+
+    [Theory]
+    [InlineData("ERROR: unknown account")]
+    [InlineData("{\"response\":\"NO\"}")]
+    public void ARefusedOfferKeepsTheItem(string reply)
+    {
+        var host = MarketFixture.Host();
+        host.Hold(Id, 1);
+        Offer(host, "10");
+        host.Reply(reply);
+        Assert.Equal(("Error", "Process failed.Please check your internet connection."), (host.Dialogs.Top!.Title, host.Dialogs.Top.Message));
+        Assert.Equal(1, host.Player.SpecialItemCount[Id]);
+    }
+
+    [Fact]
+    public void OfflineTheOfferIsNotSentAndThePlayerIsTold()
+    {
+        var host = MarketFixture.Host(online: false, turkish: true);
+        host.Hold(Id, 1);
+        host.Dialogs.DrainToasts();
+        host.Items().itemSellCache = Id;
+        host.Items().sellPriceUserResult(Services.DialogButton.Positive, "100");
+        Assert.Equal(["Çevrimdışısın. Bağlanınca tekrar dene."], host.Dialogs.DrainToasts());
+        Assert.DoesNotContain(host.Net().Sent, p => p.Field("page") == "sell");
+    }
+
+    [Fact]
+    public void TheInGameBoxAnswersLikeThePlatformBox()
+    {
+        var host = MarketFixture.Host();
+        host.Hold(Id, 1);
+        host.Items().itemSellCache = Id;
+        host.Items().SellIosCallBack("250", false);
+        Assert.Empty(host.Net().Pending);
+        host.Items().SellIosCallBack("250", true);
+        Assert.Equal("250", host.Net().Pending.Single().Field("price"));
+    }
+
+    [Fact]
+    public void EachReplyAnswersItsOwnOffer()
+    {
+        var host = MarketFixture.Host();
+        host.Hold(Id, 1);
+        host.Hold(MarketFixture.SuperRare, 1);
+        var items = host.Items();
+        items.itemSellCache = Id;
+        items.sellPriceUserResult(Services.DialogButton.Positive, "10");
+        items.itemSellCache = MarketFixture.SuperRare;
+        items.sellPriceUserResult(Services.DialogButton.Positive, "20");
+
+        host.Reply("ERROR: no");
+        Assert.Equal(1, host.Player.SpecialItemCount[Id]);
+        host.Reply("{\"response\":\"OK\"}");
+        Assert.False(host.Player.SpecialItemCount.ContainsKey(MarketFixture.SuperRare));
+        Assert.Equal(1, host.Player.SpecialItemCount[Id]);
+    }
+}
