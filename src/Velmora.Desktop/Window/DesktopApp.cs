@@ -34,7 +34,12 @@ public static class DesktopApp
                 Console.Error.WriteLine($"velmora: the script {file} cannot be read: {e.Message}");
                 return 1;
             }
-            using (reader) new ScriptRunner(window, Console.Out).Run(reader);
+            // Standard output carries the answers alone: anything else written to the console goes to the error stream.
+            var answers = new StreamWriter(Console.OpenStandardOutput(), new UTF8Encoding(false)) { NewLine = "\n" };
+            Console.SetOut(Console.Error);
+            using (reader)
+            using (answers)
+                new ScriptRunner(window, answers).Run(reader);
         }
         if (options.Frames is { } n) window.RunFrames(n);
         if (options.ScriptFile is null && options.Frames is null) window.Run();
