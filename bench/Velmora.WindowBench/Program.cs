@@ -31,7 +31,8 @@ var idleRedraw = Wanted("idle") ? Idle.BareRedraw(idleRuns) : double.NaN;
 var idleWait = Wanted("idle") ? Idle.BareWait(idleRuns) : double.NaN;
 
 string Ms(double s) => (s * 1000).ToString("0.00", I) + " ms";
-string Pct(double share) => (share * 100).ToString(share < 0.01 ? "0.0000" : "0.0", I) + " %";
+string Pct(double share) => (share * 100).ToString(share < 0.01 ? "0.#####" : "0.0", I) + " %"
+    + $" ({(share * Idle.Window * 1000).ToString("0.##", I)} ms of CPU in {Idle.Window:0} s)";
 Console.WriteLine($"| figure (median) | the game | bare raylib | aim |");
 Console.WriteLine($"|---|---|---|---|");
 Console.WriteLine($"| launch to the first frame, from starting the process ({runs} runs) | {Ms(launch.Game)} | {Ms(launch.Bare)} (empty window) | ratio {launch.Ratio.ToString("0.00", I)}× (aim ≤ 1.5×) |");

@@ -35,6 +35,7 @@ public sealed class GameWindow : IDisposable
     private double lastFrame;
     private string? screenshot;
     private (float X, float Y) lastPointer = (float.NaN, float.NaN);
+    private (bool Focused, bool Minimized) windowState;
 
     public GameWindow(GameHost host, UiFont font, Shapes shapes, RaylibSounds sounds)
     {
@@ -144,7 +145,11 @@ public sealed class GameWindow : IDisposable
     private bool HasInput(PointerSample p, KeySample k)
     {
         var moved = p.X != lastPointer.X || p.Y != lastPointer.Y;
-        return moved || p.Pressed || p.Released || p.Wheel != 0 || k.Any || Raylib.IsWindowResized();
+        // A window that comes back (focused again, restored) may have lost its picture: draw it anew.
+        var state = (Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
+        var changed = state != windowState;
+        windowState = state;
+        return moved || p.Pressed || p.Released || p.Wheel != 0 || k.Any || Raylib.IsWindowResized() || changed;
     }
 
     /// <summary>Waits for input, for at most the given seconds (null: for input alone).</summary>
@@ -186,6 +191,8 @@ public sealed class GameWindow : IDisposable
 
         BuildLayers();
         router.Apply(pointer, view, layers, dt);
+        // While an input box is open its field keeps the keyboard, wherever the pointer went.
+        if (dialogs.TopField is { } boxField && !ReferenceEquals(router.Focused, boxField)) router.Focus(boxField);
         var enter = KeyboardRouter.Apply(keys, router.Focused, dialogs.HasOpen, host.Context.Input);
         if (enter && dialogs.Enter()) sounds.PlayTap();
 
