@@ -19,7 +19,7 @@ public class DropTests
         for (var i = 0; i < 400; i++)
         {
             host.Player.ClickCount = clicks;
-            host.Spec().SuperRareDrop();
+            host.SpecialItems().SuperRareDrop();
             if (drops) Assert.Equal(0, host.Player.ClickCount);
         }
         Assert.Equal(drops, host.Player.SpecialItemCount.ContainsKey(MarketFixture.SuperRare));
@@ -30,7 +30,7 @@ public class DropTests
     public void AnItemActionChecksTheDropsBeforeItIsCounted()
     {
         var host = MarketFixture.Host(online: false);
-        host.Spec().DropRandom = new FixedDraw(0.5);
+        host.SpecialItems().DropRandom = new FixedDraw(0.5);
         host.Player.ClickCount = 12999;
         Assert.True(host.TapOnPage("list.Job.row.0"));
         Assert.Equal(13000, host.Player.ClickCount);
@@ -50,11 +50,11 @@ public class DropTests
     {
         // A single rare item, so the pick among them is fixed.
         var host = MarketFixture.Host(online: false, tweak: items => items[MarketFixture.Rare2].SpecialType = SpecialTypes.None);
-        var spec = host.Spec();
-        spec.DropRandom = new FixedDraw(draw);
+        var specials = host.SpecialItems();
+        specials.DropRandom = new FixedDraw(draw);
         host.Player.ClickCount = 100;
-        if (item == MarketFixture.Rare) spec.RareItemDrop();
-        else spec.ExoticItemDrop();
+        if (item == MarketFixture.Rare) specials.RareItemDrop();
+        else specials.ExoticItemDrop();
         Assert.Equal(drops, host.Player.ItemStack.Contains(item));
         Assert.Equal(drops ? 1 : 0, host.Player.SpecialItemCount.GetValueOrDefault(item));
         // Neither lottery touches the run of actions that leads to a super-rare item.
@@ -67,10 +67,10 @@ public class DropTests
         var host = MarketFixture.Host(online: false);
         var saves = host.Store().SaveCount;
         var one = new List<Item> { host.Items().Items[MarketFixture.Rare] };
-        host.Spec().SelectNewItem(one);
+        host.SpecialItems().SelectNewItem(one);
         var row = host.Row(MarketFixture.Rare);
         Assert.Equal((true, true, "x1"), (row.Owned.Visible, row.Amount.Visible, row.Amount.Text));
-        host.Spec().SelectNewItem(one);
+        host.SpecialItems().SelectNewItem(one);
         Assert.Equal(2, host.Player.SpecialItemCount[MarketFixture.Rare]);
         Assert.Single(host.Player.ItemStack, MarketFixture.Rare);
         Assert.Equal("x2", row.Amount.Text);
@@ -86,8 +86,8 @@ public class DropTests
         item.Name = "Meteorite";
         item.Icon = "☢";
 
-        host.Spec().DropRandom = new FixedDraw(0);
-        host.Spec().ExoticItemDrop();
+        host.SpecialItems().DropRandom = new FixedDraw(0);
+        host.SpecialItems().ExoticItemDrop();
         Assert.True(ui.DropCard!.IsOpen);
         Assert.Equal(("Meteorite", "☢", "Exotic"), (ui.DropItemText.Text, ui.DropItemImage.Picture, ui.SpecialTypeText.Text));
         Assert.Equal(ElementTemplate.SpecialColors[2], ui.SpecialTypeColorFrame.Color);
@@ -97,9 +97,9 @@ public class DropTests
         Assert.False(host.Scene.FindWidget("dropcard")!.Visible);
 
         // A rare and a super-rare item in one check: two sounds, and the card opened and closed again.
-        host.Spec().DropRandom = new FixedDraw(0.0005);
+        host.SpecialItems().DropRandom = new FixedDraw(0.0005);
         host.Player.ClickCount = 16999;
-        host.Spec().ItemDropChecker();
+        host.SpecialItems().ItemDropChecker();
         Assert.True(host.Player.SpecialItemCount.ContainsKey(MarketFixture.Rare));
         Assert.True(host.Player.SpecialItemCount.ContainsKey(MarketFixture.SuperRare));
         Assert.Equal(1 + 2, Rewards(host));
@@ -114,9 +114,9 @@ public class DropTests
             foreach (var i in items) i.SpecialType = SpecialTypes.None;
         });
         var saves = host.Store().SaveCount;
-        host.Spec().DropRandom = new FixedDraw(0);
+        host.SpecialItems().DropRandom = new FixedDraw(0);
         host.Player.ClickCount = 20000;
-        host.Spec().ItemDropChecker();
+        host.SpecialItems().ItemDropChecker();
         Assert.Empty(host.Player.SpecialItemCount);
         Assert.Equal((0, saves, false), (Rewards(host), host.Store().SaveCount, host.Ui().DropCard!.IsOpen));
     }

@@ -50,7 +50,7 @@ public static class MarketFixture
 
     public static FakeTransport Net(this GameHost host) => (FakeTransport)host.Services.Transport;
 
-    public static SpecialItemManager Spec(this GameHost host) => host.Get<SpecialItemManager>();
+    public static SpecialItemManager SpecialItems(this GameHost host) => host.Get<SpecialItemManager>();
 
     public static UIManager Ui(this GameHost host) => host.Get<UIManager>();
 

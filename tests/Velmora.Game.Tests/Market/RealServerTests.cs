@@ -45,7 +45,7 @@ public class RealServerTests
 
         var seller = await Start(server, sellerStore);
         var s = seller.Host;
-        s.Spec().SelectNewItem([s.Items().Items[rare]]);
+        s.SpecialItems().SelectNewItem([s.Items().Items[rare]]);
         s.Items().SpecialItem(rare);
         s.Answer("YES");
         s.Answer("OK", "1,500");
@@ -69,7 +69,7 @@ public class RealServerTests
 
         // The buyer's second tap on a sold offer is refused by the market and costs nothing.
         b.Player.Money = 1500;
-        b.Spec().BuyItem(1, 1500, _ => { });
+        b.SpecialItems().BuyItem(1, 1500, _ => { });
         await Settle(buyer);
         Assert.Equal(1500, b.Player.Money);
 
