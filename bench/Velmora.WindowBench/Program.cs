@@ -31,7 +31,7 @@ var idleRedraw = Wanted("idle") ? Idle.BareRedraw(idleRuns) : double.NaN;
 var idleWait = Wanted("idle") ? Idle.BareWait(idleRuns) : double.NaN;
 
 string Ms(double s) => (s * 1000).ToString("0.00", I) + " ms";
-string Pct(double share) => (share * 100).ToString(share < 0.01 ? "0.#####" : "0.0", I) + " %"
+string Pct(double share) => (share * 100).ToString(share < 0.01 ? "0.#####" : "0.0", I) + " % of a core"
     + $" ({(share * Idle.Window * 1000).ToString("0.##", I)} ms of CPU in {Idle.Window:0} s)";
 Console.WriteLine($"| figure (median) | the game | bare raylib | aim |");
 Console.WriteLine($"|---|---|---|---|");
@@ -39,5 +39,5 @@ Console.WriteLine($"| launch to the first frame, from starting the process ({run
 Console.WriteLine(scroll is null
     ? "| main-thread CPU per frame while a list scrolls | (the scene has no list) | | < 1.5 ms |"
     : $"| main-thread CPU per frame, `{scroll.List}` ({scroll.Rows} rows of {scroll.ListWidgets} widgets; {scroll.Drawn} widgets drawn a frame, all of the screen) scrolling | {Ms(scroll.ScrollFrame)} | {Ms(scroll.EmptyFrame)} (empty frame, same window) | < 1.5 ms |");
-Console.WriteLine($"| CPU while idle on the home page, whole process ({idleRuns} × {Idle.Window:0} s) | {Pct(idleGame)} of a core | {Pct(idleRedraw)} (redraw at 60 fps), {Pct(idleWait)} (event wait) | < 1 % |");
+Console.WriteLine($"| CPU while idle on the home page, whole process ({idleRuns} × {Idle.Window:0} s) | {Pct(idleGame)} | redraw at 60 fps: {Pct(idleRedraw)}; event wait: {Pct(idleWait)} | < 1 % |");
 return 0;

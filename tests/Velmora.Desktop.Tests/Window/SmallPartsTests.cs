@@ -83,14 +83,23 @@ public class SmallPartsTests
         }
     }
 
-    [Fact]
+    [DejaVuFact]
     public void TheCharacterMapTellsWhichIconsTheSystemFontHas()
     {
-        const string dejavu = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
-        if (!File.Exists(dejavu)) return; // only where the font is installed (CI installs it)
-        var map = TrueTypeCoverage.Read(File.ReadAllBytes(dejavu))!;
+        var map = TrueTypeCoverage.Read(File.ReadAllBytes(DejaVuFactAttribute.Path))!;
         foreach (var c in "Aç İ ş⚒☠✚☕⌂✈⚔✎♞☺♦♛☢★⚙✉") Assert.True(map.Has(c), $"U+{(int)c:X4}");
         Assert.False(map.Has(0x1F6F8)); // a flying saucer is beyond it: the row's first letter stands in
         Assert.Null(TrueTypeCoverage.Read("not a font at all"u8));
+    }
+}
+
+/// <summary>A test that reads the Linux UI font; skipped, saying why, where it is not installed.</summary>
+public sealed class DejaVuFactAttribute : FactAttribute
+{
+    public const string Path = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+
+    public DejaVuFactAttribute()
+    {
+        if (!File.Exists(Path)) Skip = "DejaVu Sans is not installed (apt-get install fonts-dejavu-core)";
     }
 }
