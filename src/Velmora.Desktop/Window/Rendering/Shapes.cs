@@ -73,6 +73,13 @@ public sealed class Shapes
             Box(b, c);
             return;
         }
+        // Past the cell's own size the scaled rim no longer meets the straight edges; raylib's
+        // tessellated corners join them exactly, and at that size their facets do not show.
+        if (r > Half)
+        {
+            Raylib.DrawRectangleRounded(new Rectangle(b.X, b.Y, b.W, b.H), 2 * r / MathF.Min(b.W, b.H), 32, c);
+            return;
+        }
         NineSlice(b, r, 0, c, solidMiddle: true);
     }
 
