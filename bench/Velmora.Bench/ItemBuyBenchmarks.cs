@@ -2,20 +2,30 @@ using BenchmarkDotNet.Attributes;
 using Velmora.Game.Content;
 using Velmora.Game.Hosting;
 using Velmora.Game.Items;
+using Velmora.Game.Services;
+using Velmora.Platform.Storage;
 
 namespace Velmora.Bench;
 
 /// <summary>
 /// One item action end to end (checks, effects, status refresh and the save of every key) on the
-/// in-memory store, with a long owned list and a thousand kinds of special item held.
+/// in-memory store and on the SQLite file, with a long owned list and a thousand kinds of special
+/// item held.
 /// </summary>
 [MemoryDiagnoser]
 public class ItemBuyBenchmarks
 {
+    public enum StoreKind { Memory, Sqlite }
+
     private GameHost host = null!;
     private ItemManager items = null!;
+    private SqlitePreferenceStore? sqlite;
+    private string? folder;
     private int shift;
     private int crime;
+
+    [Params(StoreKind.Memory, StoreKind.Sqlite)]
+    public StoreKind Store { get; set; }
 
     [Params(10, 1_000, 10_000, 100_000)]
     public int ItemStack { get; set; }
@@ -26,7 +36,13 @@ public class ItemBuyBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        host = new GameHost(ContentLoader.Load(ContentLoader.FindContentDir()), seed: 1);
+        IPreferenceStore store = new MemoryPreferenceStore();
+        if (Store == StoreKind.Sqlite)
+        {
+            folder = Directory.CreateTempSubdirectory("velmora-bench-").FullName;
+            store = sqlite = SqlitePreferenceStore.Open(folder);
+        }
+        host = new GameHost(ContentLoader.Load(ContentLoader.FindContentDir()), new GameServices { Store = store }, seed: 1);
         host.Frame();
         host.Dialogs.Answer("OK", "Bench");
         host.Frame();
@@ -38,6 +54,13 @@ public class ItemBuyBenchmarks
         // starting home and ride, so every status refresh walks past all of them.
         for (var i = p.ItemStack.Count; i < ItemStack; i++) p.ItemStack.Add(1_000 + i);
         for (var i = 0; i < SpecialItemCount; i++) p.SpecialItemCount[500_000 + i] = 1 + i % 4;
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        sqlite?.Dispose();
+        if (folder is not null) Directory.Delete(folder, recursive: true);
     }
 
     /// <summary>A shift of the first job: earning, consumable, no draw.</summary>
