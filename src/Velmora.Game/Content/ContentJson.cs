@@ -1,19 +1,19 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
-using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Velmora.Game.Content;
 
 /// <summary>The one JSON shape of every catalogue: record field names, enumerations by name, colours as hex.</summary>
 public static class ContentJson
 {
-    public static readonly JsonSerializerOptions Options = new()
+    /// <summary>
+    /// The catalogues' own types come from the generated readers; anything else written with these
+    /// options (a tool's or a test's own shapes) falls back to reflection.
+    /// </summary>
+    public static readonly JsonSerializerOptions Options = new(ContentJsonContext.Default.Options)
     {
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        WriteIndented = true,
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        Converters = { new JsonStringEnumConverter(allowIntegerValues: false), new RgbaJsonConverter() },
+        TypeInfoResolver = JsonTypeInfoResolver.Combine(ContentJsonContext.Default, new DefaultJsonTypeInfoResolver()),
     };
 }
