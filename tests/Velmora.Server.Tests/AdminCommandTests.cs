@@ -43,7 +43,16 @@ public sealed class AdminCommandTests
         Assert.True(AdminCommands.Handles(["announcements"]));
         Assert.False(AdminCommands.Handles([]));
         Assert.False(AdminCommands.Handles(["--urls", "http://127.0.0.1:5999"]));
+        Assert.False(AdminCommands.Handles(["--data-dir", "announce"]));
     }
+
+    [Theory]
+    [InlineData("--data-dir D announce hi", "announce hi --data-dir D")]
+    [InlineData("--data-dir=D announcements", "announcements --data-dir=D")]
+    [InlineData("--db X unannounce 3 --urls U", "unannounce 3 --db X --urls U")]
+    [InlineData("announce hi --data-dir D", "announce hi --data-dir D")]
+    public void TheCommandMayFollowTheServerOptions(string given, string read) =>
+        Assert.Equal(read, string.Join(' ', AdminCommands.CommandFirst(given.Split(' '))));
 
     private static async Task<(int Code, string Output)> RunAsync(TestDatabase database, params string[] args)
     {

@@ -17,12 +17,34 @@ public static class AdminCommands
 
     private static readonly string[] Names = ["announce", "announcements", "unannounce"];
 
-    /// <summary>Whether the command line names an admin command.</summary>
-    public static bool Handles(string[] args) => args.Length > 0 && Names.Contains(args[0]);
+    /// <summary>Whether the command line names an admin command, before or after the server's options.</summary>
+    public static bool Handles(string[] args) => CommandFirst(args) is [var first, ..] && Names.Contains(first);
+
+    /// <summary>
+    /// The command line with the command (and its argument) in front, so that
+    /// <c>--data-dir DIR announce "text"</c> reads like <c>announce "text" --data-dir DIR</c>.
+    /// </summary>
+    public static string[] CommandFirst(string[] args)
+    {
+        for (var i = 0; i < args.Length; i++)
+        {
+            if (args[i].StartsWith("--", StringComparison.Ordinal))
+            {
+                // An option takes the next word as its value unless it carries one with "=".
+                if (!args[i].Contains('=')) i++;
+                continue;
+            }
+            if (!Names.Contains(args[i])) return args;
+            var take = args[i] != "announcements" && i + 1 < args.Length ? 2 : 1;
+            return [.. args[i..(i + take)], .. args[..i], .. args[(i + take)..]];
+        }
+        return args;
+    }
 
     /// <summary>Runs the command against the database the settings name; returns the process exit code.</summary>
     public static async Task<int> RunAsync(string[] args, TextWriter output, TextWriter error)
     {
+        args = CommandFirst(args);
         var command = args[0];
         var takesArgument = command != "announcements";
         if (takesArgument && (args.Length < 2 || args[1].StartsWith("--", StringComparison.Ordinal)))
