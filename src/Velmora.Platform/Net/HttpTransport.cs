@@ -14,6 +14,8 @@ public sealed class HttpTransport : ITransport
     private static readonly Lazy<HttpClient> Shared = new(() => NewClient(DefaultTimeout));
 
     private readonly HttpClient client;
+    private readonly object gate = new();
+    private int inFlight;
 
     /// <summary>The transport on the process-wide client with the 15-second limit.</summary>
     public HttpTransport() => client = Shared.Value;
@@ -26,7 +28,47 @@ public sealed class HttpTransport : ITransport
         ArgumentNullException.ThrowIfNull(completed);
         // The caller may refill its form right after this call.
         var fields = form.ToArray();
-        _ = Task.Run(async () => completed(await SendAsync(url, fields).ConfigureAwait(false)));
+        lock (gate) inFlight++;
+        _ = Task.Run(async () =>
+        {
+            try
+            {
+                completed(await SendAsync(url, fields).ConfigureAwait(false));
+            }
+            finally
+            {
+                lock (gate)
+                {
+                    inFlight--;
+                    Monitor.PulseAll(gate);
+                }
+            }
+        });
+    }
+
+    /// <summary>Posts started and not yet handed to their completion.</summary>
+    public int InFlight
+    {
+        get { lock (gate) return inFlight; }
+    }
+
+    /// <summary>
+    /// Waits until every post started so far has been handed to its completion, or the time is up;
+    /// true when none is left. A scripted run uses it so that a reply always lands in the next frame.
+    /// </summary>
+    public bool WaitIdle(TimeSpan timeout)
+    {
+        var until = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
+        lock (gate)
+        {
+            while (inFlight > 0)
+            {
+                var left = until - Environment.TickCount64;
+                if (left <= 0) return false;
+                Monitor.Wait(gate, TimeSpan.FromMilliseconds(left));
+            }
+            return true;
+        }
     }
 
     /// <summary>The whole post: an empty error and the body, or the reason it failed.</summary>
