@@ -59,6 +59,23 @@ public sealed class HttpTransportTests
             Assert.NotEqual("", (await Post(new HttpTransport(), bad, form)).Error);
     }
 
+    [Fact]
+    public void Waiting_for_idle_returns_once_every_completion_has_run()
+    {
+        using var server = new LoopbackServer(body: "{}");
+        var transport = new HttpTransport();
+        var completed = 0;
+        for (var i = 0; i < 3; i++)
+            transport.PostForm(server.Root + "app.php", [new("page", "validate")], _ => Interlocked.Increment(ref completed));
+        Assert.True(transport.WaitIdle(TimeSpan.FromSeconds(20)));
+        Assert.Equal((3, 0), (Volatile.Read(ref completed), transport.InFlight));
+
+        using var silent = new LoopbackServer(silent: true);
+        var slow = new HttpTransport(TimeSpan.FromSeconds(5));
+        slow.PostForm(silent.Root + "app.php", [new("page", "validate")], _ => { });
+        Assert.False(slow.WaitIdle(TimeSpan.FromMilliseconds(50)));
+    }
+
     private static int ClosedPort()
     {
         var l = new TcpListener(IPAddress.Loopback, 0);
