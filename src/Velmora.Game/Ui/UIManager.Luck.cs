@@ -22,11 +22,14 @@ public sealed partial class UIManager
             }
             Header.Color = LuckColor;
             if (pages is not null) pages.ActiveColor = LuckButtonHoverColor;
+            // The shown tab takes the new colour at once, not only at the next page change.
+            pages?.SetActivePage();
         }
         else if (LuckColorsShown)
         {
             Header.Color = CachedColor;
             if (pages is not null) pages.ActiveColor = CachedHoverColor;
+            pages?.SetActivePage();
             LuckColorsShown = false;
         }
     }

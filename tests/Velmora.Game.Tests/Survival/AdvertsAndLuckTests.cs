@@ -105,9 +105,11 @@ public class AdvertsAndLuckTests
 
         ui.ColorPaletteChange(true);
         Assert.Equal((ui.LuckColor, ui.LuckButtonHoverColor), (ui.Header.Color, pages.ActiveColor));
+        Assert.Equal(ui.LuckButtonHoverColor, pages.Pages[pages.Hs.CurrentPage].Logo.Color);
         ui.ColorPaletteChange(true); // asked for again while lucky
         ui.ColorPaletteChange(false);
         Assert.Equal((header, tab), (ui.Header.Color, pages.ActiveColor));
+        Assert.Equal(tab, pages.Pages[pages.Hs.CurrentPage].Logo.Color);
 
         ui.ColorPaletteChange(false); // an end with no start leaves the colours alone
         Assert.Equal((header, tab), (ui.Header.Color, pages.ActiveColor));
