@@ -11,9 +11,9 @@ public static class ElementTemplate
     /// <summary>Where the right-hand column of a row starts, counted from its right edge.</summary>
     public const float RightColumn = 150;
 
-    /// <summary>Rare, SuperRare, Exotic; the drop card reads one place further, so Exotic has a fourth.</summary>
+    /// <summary>Rare, SuperRare, Exotic: the colours of the rarity frames, which the drop card wears too.</summary>
     public static readonly Rgba[] SpecialColors =
-        [Rgba.Hex("#2F80ED"), Rgba.Hex("#9B51E0"), Rgba.Hex("#F2994A"), Rgba.Hex("#EB5757")];
+        [Rgba.Hex("#2F80ED"), Rgba.Hex("#9B51E0"), Rgba.Hex("#F2994A")];
 
     /// <summary>What every list row shares: the card, the icon on its colour, the name and the cost line.</summary>
     public sealed record Card(Button Row, ImageWidget IconBg, ImageWidget Icon, TextWidget Name, TextWidget Cost);
