@@ -75,7 +75,7 @@ internal static class Scrolling
         Consider(-1);
         var pages = host.Scene.TryFind<PageManager>();
         if (pages is null) return best;
-        for (var p = 0; p < SpecialPages.Count; p++)
+        for (var p = 0; p < PageNumbers.Count; p++)
         {
             pages.OpenSpecialPage(p);
             window.RunFrames(40);

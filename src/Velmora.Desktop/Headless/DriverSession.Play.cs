@@ -58,8 +58,8 @@ public sealed partial class DriverSession
         {
             a.AtMost(1);
             var n = a.Int(0);
-            if (n < -1 || n >= SpecialPages.Count)
-                throw new DriverException($"special: {n} is no special page; they are 0 to {SpecialPages.Count - 1}, and -1 closes");
+            if (n < -1 || n >= PageNumbers.Count)
+                throw new DriverException($"special: {n} is no special page; they are 0 to {PageNumbers.Count - 1}, and -1 closes");
             Host.Get<PageManager>().OpenSpecialPage(n);
             Ok(w);
         });

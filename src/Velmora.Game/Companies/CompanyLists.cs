@@ -127,7 +127,7 @@ public sealed class CompanyLists : GameBehaviour
     {
         CompanyManager.ActiveCompany = c;
         CompanyManager.PopulateBuildDetailScreen(c);
-        PageManager.OpenSpecialPage(SpecialPages.CompanyBuild);
+        PageManager.OpenSpecialPage(PageNumbers.CompanyBuild);
     }
 
     private void BuyThroughRow(ResourceElement row, OwnedCompany oc)

@@ -11,7 +11,7 @@ public sealed partial class CompanyManager
     {
         PopulateCompanyProductionPage(ownedCompany);
         UpdateCompanyProductionPage(ownedCompany);
-        PageMan.OpenSpecialPage(SpecialPages.CompanyProduction);
+        PageMan.OpenSpecialPage(PageNumbers.CompanyProduction);
     }
 
     /// <summary>The parts of the production page that stay while it is open.</summary>

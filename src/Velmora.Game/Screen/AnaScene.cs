@@ -69,23 +69,23 @@ public static class AnaScene
     private static SceneLayout Lay(Widget root, Labels labels, UIManager ui, PageManager pages, Tutorial tutorial, IOSPopupManager popup, GameContext ctx)
     {
         var header = StatusHeader.Build(root, labels, ui);
-        header.Settings.AddListener(() => pages.OpenSpecialPage(SpecialPages.Settings));
+        header.Settings.AddListener(() => pages.OpenSpecialPage(PageNumbers.Settings));
         var main = MainPages.Build(root, labels, pages);
         pages.Hs = main.Pager;
         ui.LastLodging = main.Home.LastLodging;
         ui.LastTransport = main.Home.LastTransport;
         ui.LastEducation = main.Home.LastEducation;
 
-        var special = SpecialLayer.Build(root, labels, pages);
-        BankPage.Build(special.Content[SpecialPages.Bank], labels, ui);
+        var special = SlideLayer.Build(root, labels, pages);
+        BankPage.Build(special.Content[PageNumbers.Bank], labels, ui);
         var companies = CompanyPages.Build(labels, special.Content, pages);
-        var build = BuildPage.Build(labels, special.Content[SpecialPages.CompanyBuild]);
-        var production = ProductionPage.Build(labels, special.Content[SpecialPages.CompanyProduction]);
-        var investments = InvestmentPage.Build(special.Content[SpecialPages.Investments]);
-        var superHuman = SuperHumanPage.Build(labels, special.Content[SpecialPages.SuperHumanSkills]);
-        var market = MarketListPage.Build(labels, special.Content[SpecialPages.Market]);
-        var space = SpacePage.Build(labels, special.Content[SpecialPages.SpaceMining]);
-        var settings = SettingsPage.Build(labels, special.Content[SpecialPages.Settings], ctx);
+        var build = BuildPage.Build(labels, special.Content[PageNumbers.CompanyBuild]);
+        var production = ProductionPage.Build(labels, special.Content[PageNumbers.CompanyProduction]);
+        var investments = InvestmentPage.Build(special.Content[PageNumbers.Investments]);
+        var superHuman = SuperHumanPage.Build(labels, special.Content[PageNumbers.SuperHumanSkills]);
+        var market = MarketListPage.Build(labels, special.Content[PageNumbers.Market]);
+        var space = SpacePage.Build(labels, special.Content[PageNumbers.SpaceMining]);
+        var settings = SettingsPage.Build(labels, special.Content[PageNumbers.Settings], ctx);
 
         var tabs = TabBar.Build(root, labels, pages);
         var hints = TutorialHints.Build(root, labels, tutorial);

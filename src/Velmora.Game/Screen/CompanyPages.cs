@@ -9,15 +9,15 @@ public static class CompanyPages
     public sealed record Parts(ScrollList Owned, ScrollList Buildable, ScrollList Resources);
 
     private static readonly (int Page, string Key)[] Tabs =
-        [(SpecialPages.OwnedCompanies, "Owned"), (SpecialPages.BuildableCompanies, "Build"), (SpecialPages.CompanyResources, "Resources")];
+        [(PageNumbers.OwnedCompanies, "Owned"), (PageNumbers.BuildableCompanies, "Build"), (PageNumbers.CompanyResources, "Resources")];
 
     private const float StripHeight = 44;
 
     public static Parts Build(Labels labels, IReadOnlyList<Widget> content, PageManager pages)
     {
-        var owned = Page(labels, content[SpecialPages.OwnedCompanies], pages, SpecialPages.OwnedCompanies, "list.OwnedCompanies");
-        var buildable = Page(labels, content[SpecialPages.BuildableCompanies], pages, SpecialPages.BuildableCompanies, "list.BuildableCompanies");
-        var resources = Page(labels, content[SpecialPages.CompanyResources], pages, SpecialPages.CompanyResources, "list.CompanyResources");
+        var owned = Page(labels, content[PageNumbers.OwnedCompanies], pages, PageNumbers.OwnedCompanies, "list.OwnedCompanies");
+        var buildable = Page(labels, content[PageNumbers.BuildableCompanies], pages, PageNumbers.BuildableCompanies, "list.BuildableCompanies");
+        var resources = Page(labels, content[PageNumbers.CompanyResources], pages, PageNumbers.CompanyResources, "list.CompanyResources");
         return new Parts(owned, buildable, resources);
     }
 

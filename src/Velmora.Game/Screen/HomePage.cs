@@ -22,10 +22,10 @@ public static class HomePage
 
         var y = card.Rect.Bottom + Theme.Gap;
         var health = EntryTile.Build(labels, page, "home.health", y, "✚", Theme.HealthBar, "Health", "Doctors, medicine and rest");
-        health.AddListener(() => pages.OpenSpecialPage(SpecialPages.CategoryList(ItemCategories.Health)));
+        health.AddListener(() => pages.OpenSpecialPage(PageNumbers.CategoryList(ItemCategories.Health)));
         y += Theme.TileHeight + Theme.Gap;
         var food = EntryTile.Build(labels, page, "home.food", y, "☕", Theme.HungerBar, "Food", "Meals that keep hunger away");
-        food.AddListener(() => pages.OpenSpecialPage(SpecialPages.CategoryList(ItemCategories.Hunger)));
+        food.AddListener(() => pages.OpenSpecialPage(PageNumbers.CategoryList(ItemCategories.Hunger)));
         y += Theme.TileHeight + Theme.Gap;
         var luck = EntryTile.Build(labels, page, "home.luck", y, "★", Theme.Gold, "Luck bonus", "Watch a video: fewer arrests for 50 days");
         y += Theme.TileHeight + Theme.Gap;
@@ -51,7 +51,7 @@ public static class HomePage
         labels.Text(line, name + ".label", new RectF(52, 0, 130, LineHeight), key, 15, Theme.TextMuted);
         var value = W.Text(line, name + ".value", new RectF(186, 0, w - 186 - 28, LineHeight), "", 16, Theme.TextDark, TextAlign.Right, bold: true);
         W.Text(line, name + ".chevron", new RectF(w - 24, 0, 16, LineHeight), "›", 24, Theme.TextMuted, TextAlign.Center);
-        line.AddListener(() => pages.OpenSpecialPage(SpecialPages.CategoryList(category)));
+        line.AddListener(() => pages.OpenSpecialPage(PageNumbers.CategoryList(category)));
         return value;
     }
 }

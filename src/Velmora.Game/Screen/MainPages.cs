@@ -20,28 +20,28 @@ public static class MainPages
 
         var work = Page(pager, 1);
         Title(labels, work, "Work");
-        Entry(labels, work, pages, 0, "work.jobs", "⚒", "#2E86DE", "Jobs", "Work a day and get paid", SpecialPages.CategoryList(ItemCategories.Job));
-        Entry(labels, work, pages, 1, "work.crimes", "☠", "#C0392B", "Crimes", "Big money, if you are not caught", SpecialPages.CategoryList(ItemCategories.Crime));
-        Entry(labels, work, pages, 2, "work.weapons", "⚔", "#7F8C8D", "Weapons", "Tools that make crimes pay", SpecialPages.CategoryList(ItemCategories.Weapons));
-        Entry(labels, work, pages, 3, "work.crimeskills", "♞", "#8E44AD", "Crime skills", "Learn to stay out of jail", SpecialPages.CategoryList(ItemCategories.CrimeSkills));
+        Entry(labels, work, pages, 0, "work.jobs", "⚒", "#2E86DE", "Jobs", "Work a day and get paid", PageNumbers.CategoryList(ItemCategories.Job));
+        Entry(labels, work, pages, 1, "work.crimes", "☠", "#C0392B", "Crimes", "Big money, if you are not caught", PageNumbers.CategoryList(ItemCategories.Crime));
+        Entry(labels, work, pages, 2, "work.weapons", "⚔", "#7F8C8D", "Weapons", "Tools that make crimes pay", PageNumbers.CategoryList(ItemCategories.Weapons));
+        Entry(labels, work, pages, 3, "work.crimeskills", "♞", "#8E44AD", "Crime skills", "Learn to stay out of jail", PageNumbers.CategoryList(ItemCategories.CrimeSkills));
         Tip(labels, work, EntryTile.Row(4), "Every action takes one day of your life. Keep an eye on your health and hunger.");
 
         var self = Page(pager, 2);
         Title(labels, self, "Self");
-        Entry(labels, self, pages, 0, "self.education", "✎", "#16A085", "Education", "Degrees open better jobs", SpecialPages.CategoryList(ItemCategories.Education));
-        Entry(labels, self, pages, 1, "self.specialskills", "★", "#F39C12", "Special skills", "Rare talents for rare chances", SpecialPages.CategoryList(ItemCategories.SpecialSkills));
-        Entry(labels, self, pages, 2, "self.personalskills", "♥", "#E2475B", "Personal skills", "Train fitness, looks, luck and more", SpecialPages.PersonalSkills);
-        Entry(labels, self, pages, 3, "self.superhuman", "⚛", "#8E5BD8", "Superhuman skills", "Powers bought with magic stones", SpecialPages.SuperHumanSkills);
+        Entry(labels, self, pages, 0, "self.education", "✎", "#16A085", "Education", "Degrees open better jobs", PageNumbers.CategoryList(ItemCategories.Education));
+        Entry(labels, self, pages, 1, "self.specialskills", "★", "#F39C12", "Special skills", "Rare talents for rare chances", PageNumbers.CategoryList(ItemCategories.SpecialSkills));
+        Entry(labels, self, pages, 2, "self.personalskills", "♥", "#E2475B", "Personal skills", "Train fitness, looks, luck and more", PageNumbers.PersonalSkills);
+        Entry(labels, self, pages, 3, "self.superhuman", "⚛", "#8E5BD8", "Superhuman skills", "Powers bought with magic stones", PageNumbers.SuperHumanSkills);
         Tip(labels, self, EntryTile.Row(4), "Some jobs and items ask for a level in a skill before you can take them.");
 
         var business = Page(pager, 3);
         Title(labels, business, "Business");
-        Entry(labels, business, pages, 0, "business.companies", "♜", "#2F4B7C", "Companies", "Build, staff and run your firms", SpecialPages.OwnedCompanies);
-        Entry(labels, business, pages, 1, "business.investments", "♦", "#1E9E4A", "Investments", "Properties that pay every day", SpecialPages.Investments);
+        Entry(labels, business, pages, 0, "business.companies", "♜", "#2F4B7C", "Companies", "Build, staff and run your firms", PageNumbers.OwnedCompanies);
+        Entry(labels, business, pages, 1, "business.investments", "♦", "#1E9E4A", "Investments", "Properties that pay every day", PageNumbers.Investments);
         // The space company's owner decides whether this opens; until then the tile shows its lock.
-        var space = Entry(labels, business, pages, 2, "space.open", "☄", "#34495E", "Space mining", "Magic stones and gold from space", SpecialPages.SpaceMining);
+        var space = Entry(labels, business, pages, 2, "space.open", "☄", "#34495E", "Space mining", "Magic stones and gold from space", PageNumbers.SpaceMining);
         var locks = SpaceLocks(labels, space);
-        Entry(labels, business, pages, 3, "business.bank", "$", "#3D7BF7", "Bank", "Keep your money safe", SpecialPages.Bank);
+        Entry(labels, business, pages, 3, "business.bank", "$", "#3D7BF7", "Bank", "Keep your money safe", PageNumbers.Bank);
         Tip(labels, business, EntryTile.Row(4), "Companies and investments earn money while you get on with your life.");
 
         var market = MarketPage.Build(labels, Page(pager, 4), pages);

@@ -26,7 +26,7 @@ public static class MarketPage
             y += 52;
         }
         var open = labels.Button(page, "market.open", new RectF(Theme.Pad, card.Rect.Bottom + Theme.Large, width, 56), "Open the market", Theme.Magic, size: 19);
-        open.AddListener(() => pages.OpenSpecialPage(SpecialPages.Market));
+        open.AddListener(() => pages.OpenSpecialPage(PageNumbers.Market));
         return open;
     }
 }

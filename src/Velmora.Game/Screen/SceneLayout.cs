@@ -13,7 +13,7 @@ public sealed record SceneLayout(
     StatusHeader.Parts Header,
     MainPages.Parts Main,
     Widget TabBar,
-    SpecialLayer.Parts Special,
+    SlideLayer.Parts Special,
     BuildPage.Parts Build,
     ProductionPage.Parts Production,
     CompanyPages.Parts Companies,
@@ -29,10 +29,10 @@ public sealed record SceneLayout(
     public HorizontalPager Pager => Main.Pager;
 
     /// <summary>The empty panel of a category's special page, for its list.</summary>
-    public Widget CategoryContent(ItemCategories category) => Special.Content[SpecialPages.CategoryList(category)];
+    public Widget CategoryContent(ItemCategories category) => Special.Content[PageNumbers.CategoryList(category)];
 
     /// <summary>The empty panel of the personal skills page.</summary>
-    public Widget PersonalSkillsContent => Special.Content[SpecialPages.PersonalSkills];
+    public Widget PersonalSkillsContent => Special.Content[PageNumbers.PersonalSkills];
 
     public Widget SpecialContent(int page) => Special.Content[page];
 }

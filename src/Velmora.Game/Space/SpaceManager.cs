@@ -68,7 +68,7 @@ public sealed partial class SpaceManager : GameBehaviour
     {
         if (DoesUserHaveSpaceCompany())
         {
-            pageManager.OpenSpecialPage(SpecialPages.SpaceMining);
+            pageManager.OpenSpecialPage(PageNumbers.SpaceMining);
             return;
         }
         Dialogs.Alert("You don't have a space company! Buy a space company first!", "Space Company Needed", T("OK"), null, null, null);

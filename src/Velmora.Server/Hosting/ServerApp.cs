@@ -56,7 +56,7 @@ public static class ServerApp
     {
         var settings = app.Services.GetRequiredService<IOptions<ServerOptions>>().Value;
         await app.Services.GetRequiredService<IGameStore>().MigrateAsync();
-        var catalog = app.Services.GetRequiredService<SpecialItemCatalog>();
+        var catalog = app.Services.GetRequiredService<TradableItemCatalog>();
         app.Logger.LogInformation(
             "Market ready on {Database} with {SpecialItems} special items, serving {BasePath}/app.php",
             StoreFactory.Describe(settings),
@@ -69,7 +69,7 @@ public static class ServerApp
         var services = builder.Services;
         services.Configure<ServerOptions>(builder.Configuration.GetSection(ServerOptions.Section));
         services.AddSingleton(TimeProvider.System);
-        services.AddSingleton(_ => SpecialItemCatalog.Load(SpecialItemCatalog.Locate(settings.ItemsFile, AppContext.BaseDirectory)));
+        services.AddSingleton(_ => TradableItemCatalog.Load(TradableItemCatalog.Locate(settings.ItemsFile, AppContext.BaseDirectory)));
         services.AddSingleton(provider => StoreFactory.Create(settings, provider.GetRequiredService<TimeProvider>()));
         services.AddSingleton<AccountPages>();
         services.AddSingleton<OfferListCache>();

@@ -4,7 +4,7 @@ using Velmora.Server.Storage;
 namespace Velmora.Server.Protocol;
 
 /// <summary>The market: listing, offering and buying special items.</summary>
-internal sealed class MarketPages(IGameStore store, OfferListCache list, SpecialItemCatalog catalog, ILogger<MarketPages> logger)
+internal sealed class MarketPages(IGameStore store, OfferListCache list, TradableItemCatalog catalog, ILogger<MarketPages> logger)
 {
     public async Task<IResult> ListAsync(FormFields form, CancellationToken cancellationToken)
     {

@@ -53,7 +53,7 @@ public class DriverSessionTests
     public void AnOpenAlertHoldsEveryTouchUntilItIsAnswered()
     {
         var s = DriverFixture.Session().Named();
-        s.Ok($"special {SpecialPages.Bank}");
+        s.Ok($"special {PageNumbers.Bank}");
         s.Ok("type bank.amount 5000");
         s.Ok("tap bank.deposit");
         var alert = Assert.Single(s.Run("dialogs").GetProperty("dialogs").EnumerateArray());
@@ -75,7 +75,7 @@ public class DriverSessionTests
     public void TypingGoesThroughTheFieldAsAPlayersKeysWould()
     {
         var s = DriverFixture.Session().Named();
-        s.Ok($"special {SpecialPages.Bank}");
+        s.Ok($"special {PageNumbers.Bank}");
         s.Ok("type bank.amount 3x0");
         Assert.Equal("30", s.Run("ui bank.amount").GetProperty("text").GetString());
         s.Ok("tap bank.deposit");
@@ -93,8 +93,8 @@ public class DriverSessionTests
         // The bank is a special page: closed, its buttons cannot be reached.
         Assert.Contains("hidden", s.Error("tap bank.deposit"));
         Assert.Contains("hidden", s.Error("type bank.amount 5"));
-        Assert.False(s.Run($"ui special.{SpecialPages.Bank}").GetProperty("visible").GetBoolean());
-        s.Ok($"special {SpecialPages.Bank}");
+        Assert.False(s.Run($"ui special.{PageNumbers.Bank}").GetProperty("visible").GetBoolean());
+        s.Ok($"special {PageNumbers.Bank}");
         s.Ok("tap bank.deposit");
         ((Engine.Widgets.Button)s.Host.Scene.FindWidget("bank.deposit")!).Interactable = false;
         Assert.Contains("cannot be tapped", s.Error("tap bank.deposit"));
@@ -104,7 +104,7 @@ public class DriverSessionTests
     public void AFullScreenLayerTakesTheTouchesUntilItIsClosed()
     {
         var s = DriverFixture.Session().Named();
-        s.Ok($"special {SpecialPages.Bank}");
+        s.Ok($"special {PageNumbers.Bank}");
         var layer = new Engine.Widgets.Widget("ad.interstitial");
         var close = layer.Add(new Engine.Widgets.Button("ad.close"));
         close.AddListener(() => layer.Visible = false);
@@ -134,7 +134,7 @@ public class DriverSessionTests
     {
         var s = DriverFixture.Session().Named();
         var pages = s.Host.Get<PageManager>();
-        s.Ok($"special {SpecialPages.CompanyProduction}");
+        s.Ok($"special {PageNumbers.CompanyProduction}");
         // The page slides in for a moment; a tab tap meanwhile cannot close it.
         s.Run("frames 60");
         s.Ok("page 1");
@@ -256,7 +256,7 @@ public class DriverSessionTests
     public void AFaultOfTheGameIsAnsweredAndPlayGoesOn()
     {
         var s = DriverFixture.Session().Named();
-        s.Ok($"special {SpecialPages.Bank}");
+        s.Ok($"special {PageNumbers.Bank}");
         ((Engine.Widgets.Button)s.Host.Scene.FindWidget("bank.deposit")!).AddListener(() => throw new InvalidOperationException("boom"));
         Assert.Equal("InvalidOperationException: boom", s.Error("tap bank.deposit"));
         s.Run("frames 1");

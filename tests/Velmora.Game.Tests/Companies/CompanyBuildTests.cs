@@ -32,9 +32,9 @@ public class CompanyBuildTests
     {
         var host = BusinessFixture.Host();
         host.Player.Money = 500;
-        host.Open(SpecialPages.BuildableCompanies);
+        host.Open(PageNumbers.BuildableCompanies);
         host.Press("list.BuildableCompanies.row.300");
-        Assert.Equal(SpecialPages.CompanyBuild, host.Get<PageManager>().SpecialIndex);
+        Assert.Equal(PageNumbers.CompanyBuild, host.Get<PageManager>().SpecialIndex);
         Assert.Equal(("Farm", "500", "30", "20"), (host.TextOf("build.name"), host.TextOf("build.row0.value"),
             host.TextOf("build.row1.value"), host.TextOf("build.row2.value")));
 
@@ -48,7 +48,7 @@ public class CompanyBuildTests
         Assert.Equal((300, 0, 0), (built.Company.Id, built.WorkerCount, built.ResourceCount));
         Assert.Same(built, cm.OwnedActiveCompany);
         Assert.Null(cm.ActiveCompany);
-        Assert.Equal(SpecialPages.CompanyProduction, host.Get<PageManager>().SpecialIndex);
+        Assert.Equal(PageNumbers.CompanyProduction, host.Get<PageManager>().SpecialIndex);
         Assert.Equal(("Farm", "0", "0"), (host.TextOf("production.name"), host.TextOf("production.row0.value"), host.TextOf("production.row2.value")));
         Assert.Equal((clock, vitals), (host.Player.TimeStamp, (host.Player.Health, host.Player.Energy, host.Player.Hunger)));
         Assert.Equal("300-0-0", host.Store().GetString("companyData"));

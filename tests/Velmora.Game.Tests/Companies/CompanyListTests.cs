@@ -81,9 +81,9 @@ public class CompanyListTests
 
         var cm = host.Get<CompanyManager>();
         cm.ActiveCompany = cm.Companies[1];
-        host.Open(SpecialPages.OwnedCompanies);
+        host.Open(PageNumbers.OwnedCompanies);
         host.Press("list.OwnedCompanies.row.302");
-        Assert.Equal(SpecialPages.CompanyProduction, host.Get<PageManager>().SpecialIndex);
+        Assert.Equal(PageNumbers.CompanyProduction, host.Get<PageManager>().SpecialIndex);
         Assert.Null(cm.ActiveCompany);
         Assert.Same(cm.MyCompanies[1], cm.OwnedActiveCompany);
         Assert.Equal("Rocket", cm.Production_CompanyName.Text);

@@ -94,7 +94,7 @@ public class ProductionTests
         var (host, cm, farm) = Farm();
         host.Player.Money = money;
         var clock = host.Player.TimeStamp;
-        host.Open(Ui.SpecialPages.CompanyResources);
+        host.Open(Ui.PageNumbers.CompanyResources);
 
         host.Press("list.CompanyResources.row.300");
 

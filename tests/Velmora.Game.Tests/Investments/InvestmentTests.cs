@@ -21,7 +21,7 @@ public class InvestmentTests
         Assert.Equal([["Kiosk", "100", "Shop", "200"], ["Hotel", "1000", "Tower", "5000"]], list.Rows.Select(Cells));
 
         host.Player.Money = 200;
-        host.Open(SpecialPages.Investments);
+        host.Open(PageNumbers.Investments);
         host.Press("investment.cell.1");
 
         Assert.Equal(0, host.Player.Money);

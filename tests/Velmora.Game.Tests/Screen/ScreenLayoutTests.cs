@@ -91,7 +91,7 @@ public class ScreenLayoutTests
     {
         var host = ShippedHost(language != "English");
         var texts = Shipped.Value.Texts[language];
-        var keys = host.Get<Labels>().Entries.Select(e => e.Key).Concat(SpecialLayer.Titles)
+        var keys = host.Get<Labels>().Entries.Select(e => e.Key).Concat(SlideLayer.Titles)
             .Concat(["Do you really wanna quit?", "Exit", "NO", "YES"]).Distinct();
         var missing = keys.Where(k => string.IsNullOrEmpty(texts.GetValueOrDefault(k))).ToList();
         Assert.True(missing.Count == 0, "no text for: " + string.Join(" | ", missing));
@@ -120,7 +120,7 @@ public class ScreenLayoutTests
     private static IEnumerable<string> TitlesThatDoNotFit(GameHost host)
     {
         var title = host.Scene.Root.Find<TextWidget>("special.title")!;
-        foreach (var key in SpecialLayer.Titles)
+        foreach (var key in SlideLayer.Titles)
         {
             var text = host.Context.Text.Get(key);
             if (TextMeasure.Width(text, title.FontSize, title.Bold) > title.Rect.W) yield return $"title \"{text}\" is too wide";

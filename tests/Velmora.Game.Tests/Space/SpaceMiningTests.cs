@@ -48,7 +48,7 @@ public class SpaceMiningTests
         Assert.Equal($"{pending.Key}|{pending.Value}", host.Store().GetString("stoneAndGoldCache"));
 
         host.Press("space.open");
-        Assert.Equal(SpecialPages.SpaceMining, host.Get<PageManager>().SpecialIndex);
+        Assert.Equal(PageNumbers.SpaceMining, host.Get<PageManager>().SpecialIndex);
     }
 
     [Fact]
@@ -93,7 +93,7 @@ public class SpaceMiningTests
         var space = host.Get<SpaceManager>();
         var pending = host.Player.LastMiningValues;
         var clock = host.Player.TimeStamp;
-        host.Open(SpecialPages.SpaceMining);
+        host.Open(PageNumbers.SpaceMining);
 
         host.Press("space.mine");
 

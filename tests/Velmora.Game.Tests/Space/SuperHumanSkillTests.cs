@@ -17,7 +17,7 @@ public class SuperHumanSkillTests
         host.Player.MagicStoneCount = stones;
         host.Get<UIManager>().UpdateProperties();
         var display = host.Get<SuperHumanSkillsDisplay>();
-        host.Open(SpecialPages.SuperHumanSkills);
+        host.Open(PageNumbers.SuperHumanSkills);
 
         host.Press("superhuman.row.0");
 

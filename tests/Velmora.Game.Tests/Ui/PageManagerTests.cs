@@ -12,7 +12,7 @@ public class PageManagerTests
     {
         var host = UiFixture.SavedRun();
         var pm = host.Get<PageManager>();
-        pm.OpenSpecialPage(SpecialPages.CompanyProduction);
+        pm.OpenSpecialPage(PageNumbers.CompanyProduction);
         host.Settle();
 
         host.PressBack();
@@ -67,7 +67,7 @@ public class PageManagerTests
     {
         var host = UiFixture.SavedRun();
         var pm = host.Get<PageManager>();
-        pm.OpenSpecialPage(SpecialPages.Bank);
+        pm.OpenSpecialPage(PageNumbers.Bank);
         host.Settle();
         var steps = 0;
         pm.Hs.PageChanged += _ => steps++;
@@ -170,7 +170,7 @@ public class PageManagerTests
 
     [Theory]
     [InlineData("during the lock", 7)]
-    [InlineData("past the last page", SpecialPages.Count)]
+    [InlineData("past the last page", PageNumbers.Count)]
     [InlineData("below -1", -5)]
     public void RequestsThatChangeNothing(string when, int page)
     {
@@ -182,7 +182,7 @@ public class PageManagerTests
         pm.OpenSpecialPage(page);
         Assert.Equal((3, locked), (pm.SpecialIndex, pm.PageAnimating));
         Assert.True(pm.SpecialPages[3].Animator.IsOpen);
-        if (page >= 0 && page < SpecialPages.Count) Assert.False(pm.SpecialPages[page].Panel.Visible);
+        if (page >= 0 && page < PageNumbers.Count) Assert.False(pm.SpecialPages[page].Panel.Visible);
     }
 
     [Fact]

@@ -5,14 +5,14 @@ using Velmora.Game.Ui;
 namespace Velmora.Game.Screen;
 
 /// <summary>Keeps the shared title bar on the special page being shown: its title, its slide and its fade.</summary>
-public sealed class SpecialTitleBar : GameBehaviour
+public sealed class SlideTitleBar : GameBehaviour
 {
     private readonly PageManager pages;
     private readonly Widget bar;
     private readonly TextWidget title;
     private int shownIndex = -1;
 
-    public SpecialTitleBar(GameContext ctx, PageManager pages, Widget bar, TextWidget title) : base(ctx)
+    public SlideTitleBar(GameContext ctx, PageManager pages, Widget bar, TextWidget title) : base(ctx)
     {
         this.pages = pages;
         this.bar = bar;
@@ -34,7 +34,7 @@ public sealed class SpecialTitleBar : GameBehaviour
         if (index != shownIndex)
         {
             shownIndex = index;
-            title.Text = index < SpecialLayer.Titles.Length ? T(SpecialLayer.Titles[index]) : "";
+            title.Text = index < SlideLayer.Titles.Length ? T(SlideLayer.Titles[index]) : "";
         }
         bar.Show();
         bar.Opacity = panel.Opacity;

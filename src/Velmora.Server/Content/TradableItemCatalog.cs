@@ -3,12 +3,12 @@ using System.Text.Json;
 namespace Velmora.Server.Content;
 
 /// <summary>Which item ids of the game's catalogue are special items that may be traded.</summary>
-public sealed class SpecialItemCatalog
+public sealed class TradableItemCatalog
 {
     private readonly HashSet<int> specialIds;
 
     /// <summary>Builds the catalogue from the ids of its special items.</summary>
-    public SpecialItemCatalog(IEnumerable<int> specialIds) => this.specialIds = [.. specialIds];
+    public TradableItemCatalog(IEnumerable<int> specialIds) => this.specialIds = [.. specialIds];
 
     /// <summary>Number of special items in the catalogue.</summary>
     public int Count => specialIds.Count;
@@ -17,7 +17,7 @@ public sealed class SpecialItemCatalog
     public bool IsSpecial(int itemId) => specialIds.Contains(itemId);
 
     /// <summary>Reads items.json: an item's id is its position; an item is special unless its SpecialType is "None".</summary>
-    public static SpecialItemCatalog Load(string path)
+    public static TradableItemCatalog Load(string path)
     {
         using var stream = File.OpenRead(path);
         using var document = JsonDocument.Parse(stream, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
@@ -38,7 +38,7 @@ public sealed class SpecialItemCatalog
             position++;
         }
 
-        return new SpecialItemCatalog(special);
+        return new TradableItemCatalog(special);
     }
 
     private static bool IsSpecialEntry(JsonElement item, string path, int position)

@@ -3,7 +3,7 @@ using Velmora.Game.Content;
 namespace Velmora.Game.Ui;
 
 /// <summary>The positions of the special pages in the pager's list.</summary>
-public static class SpecialPages
+public static class PageNumbers
 {
     /// <summary>Pages 0 to 9 are the category lists, by category value.</summary>
     public static int CategoryList(ItemCategories category) => (int)category;

@@ -8,7 +8,7 @@ namespace Velmora.Game.Screen;
 /// The special pages that slide over the main pages, one panel each in page-number order, and the
 /// one title bar with the back button that rides on whichever of them is shown.
 /// </summary>
-public static class SpecialLayer
+public static class SlideLayer
 {
     /// <summary>The title of each special page, by page number.</summary>
     public static readonly string[] Titles =
@@ -27,7 +27,7 @@ public static class SpecialLayer
         layer.ClipChildren = true;
         var pages = new List<PageManager.SpecialPanel>();
         var content = new List<Widget>();
-        for (var i = 0; i < SpecialPages.Count; i++)
+        for (var i = 0; i < PageNumbers.Count; i++)
         {
             var panel = W.Panel(layer, "special." + i, new RectF(0, 0, layer.Rect.W, layer.Rect.H), Theme.Background);
             content.Add(W.Panel(panel, "special." + i + ".content",
@@ -42,7 +42,7 @@ public static class SpecialLayer
         back.AddListener(() => pageManager.OpenSpecialPage(-1));
         var title = W.Text(bar, "special.title", new RectF(60, 0, bar.Rect.W - 60 - Theme.Pad, Theme.TitleBarHeight), "", 20, bold: true);
         bar.Hide();
-        labels.Scene.Add(new SpecialTitleBar(labels.Ctx, pageManager, bar, title));
+        labels.Scene.Add(new SlideTitleBar(labels.Ctx, pageManager, bar, title));
         return new Parts(layer, pages, content, bar);
     }
 }

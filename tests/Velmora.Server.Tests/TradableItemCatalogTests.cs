@@ -3,16 +3,16 @@ using Velmora.Server.Tests.Support;
 
 namespace Velmora.Server.Tests;
 
-public sealed class SpecialItemCatalogTests : IDisposable
+public sealed class TradableItemCatalogTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "velmora-tests", Guid.NewGuid().ToString("N"));
 
-    public SpecialItemCatalogTests() => Directory.CreateDirectory(folder);
+    public TradableItemCatalogTests() => Directory.CreateDirectory(folder);
 
     [Fact]
     public void ItemsAreNumberedByPositionAndOnlyRaritiesCount()
     {
-        var catalog = SpecialItemCatalog.Load(GameServer.ItemsFile);
+        var catalog = TradableItemCatalog.Load(GameServer.ItemsFile);
 
         Assert.Equal([false, true, false, true, true, false], Enumerable.Range(0, 6).Select(catalog.IsSpecial));
     }
@@ -22,7 +22,7 @@ public sealed class SpecialItemCatalogTests : IDisposable
     [InlineData("""[{"SpecialType": "None"}, 7, {"Name": "x"}, {"SpecialType": "Exotic"},]""", new[] { 3 })]
     public void ReadsNamesOrNumbersAndSkipsWhatIsNotAnItem(string json, int[] special)
     {
-        var catalog = SpecialItemCatalog.Load(Write(json));
+        var catalog = TradableItemCatalog.Load(Write(json));
 
         Assert.Equal(special, Enumerable.Range(0, 5).Where(catalog.IsSpecial));
     }
@@ -33,7 +33,7 @@ public sealed class SpecialItemCatalogTests : IDisposable
     [InlineData("""[{"SpecialType": true}]""")]
     public void RefusesACatalogueItCannotTrust(string json)
     {
-        var failure = Assert.Throws<InvalidDataException>(() => SpecialItemCatalog.Load(Write(json)));
+        var failure = Assert.Throws<InvalidDataException>(() => TradableItemCatalog.Load(Write(json)));
 
         Assert.Contains("items.json", failure.Message, StringComparison.Ordinal);
     }
@@ -47,8 +47,8 @@ public sealed class SpecialItemCatalogTests : IDisposable
         var items = Path.Combine(folder, "content", "items.json");
         File.WriteAllText(items, "[]");
 
-        Assert.Equal(items, SpecialItemCatalog.Locate(null, binary));
-        Assert.Equal(Path.GetFullPath("elsewhere.json"), SpecialItemCatalog.Locate("elsewhere.json", binary));
+        Assert.Equal(items, TradableItemCatalog.Locate(null, binary));
+        Assert.Equal(Path.GetFullPath("elsewhere.json"), TradableItemCatalog.Locate("elsewhere.json", binary));
     }
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
