@@ -31,34 +31,9 @@ public static partial class BusinessScreens
 
     private static Template<Widget> WarningRowFor(ScrollList list) => () => NoticeRow.Create(RowWidth(list), Element.TemplateName).Row;
 
-    private static Func<int, int, InvestmentElements> InvestmentRowFor(ScrollList list) => (first, second) =>
-    {
-        var view = InvestmentRow.Create(RowWidth(list), first, second);
-        return new InvestmentElements
-        {
-            Row = view.Row,
-            CellOne = view.CellOne,
-            InvestmentOneName = view.InvestmentOneName,
-            InvestmentOneIncomeText = view.InvestmentOneIncomeText,
-            InvestmentOneIcon = view.InvestmentOneIcon,
-            CellTwo = view.CellTwo,
-            InvestmentTwoName = view.InvestmentTwoName,
-            InvestmentTwoIncomeText = view.InvestmentTwoIncomeText,
-            InvestmentTwoIcon = view.InvestmentTwoIcon,
-        };
-    };
+    private static Func<int, int, InvestmentElements> InvestmentRowFor(ScrollList list) =>
+        (first, second) => InvestmentRow.Create(RowWidth(list), first, second);
 
-    private static Func<int, SuperHumanListElement> SuperHumanRowFor(ScrollList list) => index =>
-    {
-        var view = SuperHumanRow.Create(RowWidth(list), index);
-        return new SuperHumanListElement
-        {
-            button = view.Row,
-            skillName = view.skillName,
-            skillIcon = view.skillIcon,
-            stonePrice = view.stonePrice,
-            stonePriceText = view.stonePriceText,
-            unlockedIndicator = view.unlockedIndicator,
-        };
-    };
+    private static Func<int, SuperHumanListElement> SuperHumanRowFor(ScrollList list) =>
+        index => SuperHumanRow.Create(RowWidth(list), index);
 }

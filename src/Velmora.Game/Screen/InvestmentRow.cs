@@ -1,4 +1,5 @@
 using Velmora.Engine.Widgets;
+using Velmora.Game.Investments;
 
 namespace Velmora.Game.Screen;
 
@@ -7,18 +8,25 @@ public static class InvestmentRow
 {
     public const float Height = 168;
 
-    public sealed record View(Widget Row,
-        Button CellOne, TextWidget InvestmentOneName, TextWidget InvestmentOneIncomeText, ImageWidget InvestmentOneIcon,
-        Button CellTwo, TextWidget InvestmentTwoName, TextWidget InvestmentTwoIncomeText, ImageWidget InvestmentTwoIcon);
-
     /// <summary>A row for the investments with these two ids; the cells are named after them.</summary>
-    public static View Create(float width, int firstId, int secondId)
+    public static InvestmentElements Create(float width, int firstId, int secondId)
     {
         var row = new Widget("investment.row." + firstId) { Rect = new RectF(0, 0, width, Height) };
         var cellWidth = (width - Theme.Gap) / 2;
         var (one, oneName, oneIncome, oneIcon) = Cell(row, firstId, 0, cellWidth);
         var (two, twoName, twoIncome, twoIcon) = Cell(row, secondId, cellWidth + Theme.Gap, cellWidth);
-        return new View(row, one, oneName, oneIncome, oneIcon, two, twoName, twoIncome, twoIcon);
+        return new InvestmentElements
+        {
+            Row = row,
+            CellOne = one,
+            InvestmentOneName = oneName,
+            InvestmentOneIncomeText = oneIncome,
+            InvestmentOneIcon = oneIcon,
+            CellTwo = two,
+            InvestmentTwoName = twoName,
+            InvestmentTwoIncomeText = twoIncome,
+            InvestmentTwoIcon = twoIcon,
+        };
     }
 
     private static (Button, TextWidget, TextWidget, ImageWidget) Cell(Widget row, int id, float x, float width)

@@ -1,4 +1,5 @@
 using Velmora.Engine.Widgets;
+using Velmora.Game.Space;
 
 namespace Velmora.Game.Screen;
 
@@ -7,9 +8,7 @@ public static class SuperHumanRow
 {
     public const float Height = 76;
 
-    public sealed record View(Button Row, TextWidget skillName, ImageWidget skillIcon, ImageWidget stonePrice, TextWidget stonePriceText, ImageWidget unlockedIndicator);
-
-    public static View Create(float width, int index)
+    public static SuperHumanListElement Create(float width, int index)
     {
         var name = "superhuman.row." + index;
         var row = new Button(name) { Rect = new RectF(0, 0, width, Height), Background = Theme.Card, CornerRadius = Theme.CardRadius, Shadow = true };
@@ -22,6 +21,14 @@ public static class SuperHumanRow
         var unlocked = W.Image(row, name + ".unlocked", new RectF(width - 56, 20, 36, 36), Theme.Earn, "✔");
         unlocked.Circle = true;
         unlocked.Visible = false;
-        return new View(row, title, icon, badge, price, unlocked);
+        return new SuperHumanListElement
+        {
+            button = row,
+            skillName = title,
+            skillIcon = icon,
+            stonePrice = badge,
+            stonePriceText = price,
+            unlockedIndicator = unlocked,
+        };
     }
 }
