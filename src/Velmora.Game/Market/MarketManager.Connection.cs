@@ -7,11 +7,13 @@ namespace Velmora.Game.Market;
 
 public sealed partial class SpecialItemManager
 {
+    #pragma warning disable IDE1006 // named as the game's design names it
     /// <summary>The form of the next request; each request copies it when it starts.</summary>
     public List<KeyValuePair<string, string>> formData { get; } = new();
 
     /// <summary>The reply keys of the next request.</summary>
     public List<string> headers { get; } = new();
+    #pragma warning restore IDE1006
 
     private void Send(Action<Dictionary<string, string>> callback, bool raw = false) =>
         NetworkConnection.Communicate(Ctx.Settings.ServerRootUrl, "app.php", formData, raw ? null : headers, callback, raw).StartOn(this);
@@ -37,7 +39,9 @@ public sealed partial class SpecialItemManager
         Send(connValidateResult);
     }
 
+    #pragma warning disable IDE1006 // named as the game's design names it
     public void connValidateResult(Dictionary<string, string> obj)
+    #pragma warning restore IDE1006
     {
         if (obj.GetValueOrDefault("response") == "OK") UserAuth();
         else Ctx.Log.Log("NO CONNECTION");
@@ -64,7 +68,9 @@ public sealed partial class SpecialItemManager
         }
     }
 
+    #pragma warning disable IDE1006 // named as the game's design names it
     public void registerResult(Dictionary<string, string> obj)
+    #pragma warning restore IDE1006
     {
         if (obj.GetValueOrDefault("response") == "OK")
         {
@@ -75,7 +81,9 @@ public sealed partial class SpecialItemManager
         else Player.ConnectionEstablished = false;
     }
 
+    #pragma warning disable IDE1006 // named as the game's design names it
     public void authResult(Dictionary<string, string> obj)
+    #pragma warning restore IDE1006
     {
         var ok = obj.GetValueOrDefault("response") == "OK";
         if (ok)
