@@ -26,6 +26,15 @@ public sealed class MarketJournal
 
     public List<OwnOffer> Offers { get; private set; } = new();
 
+    /// <summary>
+    /// Offers reported sold before the game knew them as its own: a sale's answer lost and a login
+    /// between. Their sale's answer, when it comes, must not put them on the player's list.
+    /// </summary>
+    public List<int> SoldUnknown { get; private set; } = new();
+
+    /// <summary>How many such ids are remembered; a sale's answer comes at the next start at the latest.</summary>
+    public const int SoldUnknownKept = 100;
+
     /// <summary>Reads the keys; a damaged key is logged and read as empty, the rest of the save is untouched.</summary>
     public static MarketJournal Read(IPreferenceStore store, DebugLog log)
     {
@@ -33,6 +42,8 @@ public sealed class MarketJournal
         j.Pending = ReadJson(store, MarketSaveKeys.Pending, log, MarketJson.Default.ListMarketOperation)?
             .Where(o => MarketOperation.IsRid(o.Rid)).ToList() ?? new();
         j.Offers = ReadJson(store, MarketSaveKeys.Offers, log, MarketJson.Default.ListOwnOffer) ?? new();
+        var sold = store.GetString(MarketSaveKeys.SoldUnknown);
+        j.SoldUnknown = sold.Length == 0 ? new() : sold.Split(',').Select(t => State.SaveText.TryInt(t, out var id) ? id : 0).Where(id => id > 0).ToList();
         var acks = store.GetString(MarketSaveKeys.Acks);
         j.Acks = acks.Length == 0 ? new() : acks.Split(',').Where(MarketOperation.IsRid).ToList();
         return j;
@@ -83,19 +94,27 @@ public sealed class MarketJournal
         Write();
     }
 
+    /// <summary>The market took an offer; unless it was reported sold already, it is the player's now.</summary>
     public void AddOffer(OwnOffer offer)
     {
-        if (Offers.Any(o => o.Id == offer.Id)) return;
+        if (SoldUnknown.Remove(offer.Id) || Offers.Any(o => o.Id == offer.Id))
+        {
+            Write();
+            return;
+        }
         Offers.Add(offer);
         Write();
     }
 
-    /// <summary>Takes the sold offer off the player's list; false when it was not there.</summary>
-    public bool RemoveOffer(int id)
+    /// <summary>Takes the sold offer off the player's list, or remembers it for the sale's answer still to come.</summary>
+    public void Sold(int id)
     {
-        var removed = Offers.RemoveAll(o => o.Id == id) > 0;
-        if (removed) Write();
-        return removed;
+        if (Offers.RemoveAll(o => o.Id == id) == 0 && !SoldUnknown.Contains(id))
+        {
+            SoldUnknown.Add(id);
+            if (SoldUnknown.Count > SoldUnknownKept) SoldUnknown.RemoveAt(0);
+        }
+        Write();
     }
 
     public bool IsOwnOffer(int id) => Offers.Any(o => o.Id == id);
@@ -105,6 +124,7 @@ public sealed class MarketJournal
         store.SetString(MarketSaveKeys.Pending, Pending.Count == 0 ? "" : JsonSerializer.Serialize(Pending, MarketJson.Default.ListMarketOperation));
         store.SetString(MarketSaveKeys.Acks, string.Join(',', Acks));
         store.SetString(MarketSaveKeys.Offers, Offers.Count == 0 ? "" : JsonSerializer.Serialize(Offers, MarketJson.Default.ListOwnOffer));
+        store.SetString(MarketSaveKeys.SoldUnknown, string.Join(',', SoldUnknown.Select(id => State.SaveText.Number(id))));
     }
 }
 

@@ -148,7 +148,7 @@ public sealed partial class SpecialItemManager
             {
                 Player.Money += pending;
                 sold = soldReport;
-                foreach (var s in sold) Journal.RemoveOffer(s.Id);
+                foreach (var s in sold) Journal.Sold(s.Id);
                 if (op is not null) Journal.Done(op);
             }
             uiMan.UpdateProperties();

@@ -11,4 +11,7 @@ public static class MarketSaveKeys
 
     /// <summary>This player's offers on the market, as JSON.</summary>
     public const string Offers = "marketOffers";
+
+    /// <summary>Offers reported sold whose sale's answer had not come yet, comma-separated.</summary>
+    public const string SoldUnknown = "marketSoldUnknown";
 }
