@@ -66,7 +66,7 @@ public sealed partial class ItemManager
         sellPriceUserResult(res ? DialogButton.Positive : DialogButton.Negative, returningValue);
 
     #pragma warning disable IDE1006 // named as the game's design names it
-    /// <summary>The market took the offer: one copy leaves now; the money comes at a later login.</summary>
+    /// <summary>The market's answer to an offer; the copy left the player's hands when the offer was sent, and a refusal gave it back.</summary>
     public void sellRequestResult(bool obj)
     #pragma warning restore IDE1006
     {
@@ -76,23 +76,5 @@ public sealed partial class ItemManager
             return;
         }
         Inform("You successfully added your item into sale.You will get your money when someone buy your item.", "Congratulations!");
-        var id = itemSellCache;
-        var row = ElementManager.FirstRow(id);
-        if (Player.SpecialItemCount.TryGetValue(id, out var n))
-        {
-            if (n == 1)
-            {
-                Player.ItemStack.Remove(id);
-                Player.SpecialItemCount.Remove(id);
-                row?.ChangeOwning(false);
-                row?.ChangeAmount(0);
-            }
-            else if (n > 1)
-            {
-                Player.SpecialItemCount[id] = n - 1;
-                row?.ChangeAmount(n - 1);
-            }
-        }
-        UIMan.UpdateProperties();
     }
 }
