@@ -83,6 +83,7 @@ public sealed partial class SpecialItemManager
             if (!long.TryParse(obj.GetValueOrDefault("pendingpay"), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var pending))
                 return;
             Player.Money += pending;
+            if (pending > 0) Scene.TryFind<Ui.Notices>()?.PaymentCollected(pending);
             uiMan.UpdateProperties();
             Form(("page", "announcement"));
             Send(AnnouncementResponse, raw: true);
