@@ -69,6 +69,9 @@ public sealed class Element
     public SpecialTypes specialType { get; private set; }
     #pragma warning restore IDE1006
 
+    /// <summary>The lines that tell what a tap does; rows of the market have none.</summary>
+    public RowDetails? Details { get; set; }
+
     /// <summary>The pool of the item lists when the row belongs to one; rows of other lists have none.</summary>
     public ElementManager? Pool { get; set; }
 

@@ -45,6 +45,11 @@ public sealed partial class ItemManager : GameBehaviour
         specMan = Scene.Find<SpecialItemManager>();
     }
 
+    /// <summary>Raised when something the rows show changes outside an action: a rent ends, the luck bonus starts or ends.</summary>
+    public event Action? RowsChanged;
+
+    internal void OnRowsChanged() => RowsChanged?.Invoke();
+
     public override void Update(float dt)
     {
         EndRents();

@@ -155,6 +155,7 @@ public sealed partial class SpecialItemManager
             else
             {
                 Player.Money += pending;
+                if (pending > 0) Scene.TryFind<Ui.Notices>()?.PaymentCollected(pending);
                 sold = soldReport;
                 foreach (var s in sold) Journal.Sold(s.Id);
                 if (op is not null) Journal.Done(op);

@@ -52,7 +52,7 @@ public sealed class SkillView
         m_skillName.Text = PSDisplay.ShownName(skill.Name);
         m_icon.Picture = skill.Icon;
         m_bgImage.Color = skill.BgColor;
-        m_cost.Text = "-" + skill.Money.ToString(CultureInfo.InvariantCulture);
+        m_cost.Text = "-" + UIMan.Ctx.Numbers.Whole(skill.Money);
         m_effect.Text = Effect(skill);
         Button.RemoveAllListeners();
         Button.AddListener(Upgrade);

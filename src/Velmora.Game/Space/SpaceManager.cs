@@ -97,5 +97,5 @@ public sealed partial class SpaceManager : GameBehaviour
         foreach (var image in spaceMiningLockedImages) image.Visible = locked;
     }
 
-    private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
+    private string Number(int n) => Ctx.Numbers.Whole(n);
 }

@@ -82,8 +82,8 @@ public sealed class SuperHumanSkillsDisplay : GameBehaviour
 
     public void UpdateStoneAndGoldFields()
     {
-        var gold = Player.GoldCount.ToString(CultureInfo.InvariantCulture);
-        var stones = Player.MagicStoneCount.ToString(CultureInfo.InvariantCulture);
+        var gold = Ctx.Numbers.Whole(Player.GoldCount);
+        var stones = Ctx.Numbers.Whole(Player.MagicStoneCount);
         foreach (var t in GoldFields) t.Text = gold;
         foreach (var t in StoneFields) t.Text = stones;
     }

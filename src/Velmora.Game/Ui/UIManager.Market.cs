@@ -71,7 +71,7 @@ public sealed partial class UIManager
             }
             var item = items[offer[0]];
             var row = MarketRowTemplate!();
-            row.Set(item.Icon, item.IconBg, item.Name, SaveText.Number(offer[2]), () => BuyAttempt(offer), false, SpecialTypes.None, 0);
+            row.Set(item.Icon, item.IconBg, item.Name, Ctx.Numbers.Whole(offer[2]), () => BuyAttempt(offer), false, SpecialTypes.None, 0);
             row.Rename("market.row." + SaveText.Number(i));
             if (specMan.Journal.IsOwnOffer(offer[1])) MarkOwn(row);
             row.Root.Scale = 1;

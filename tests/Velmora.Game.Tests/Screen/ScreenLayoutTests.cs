@@ -112,9 +112,9 @@ public class ScreenLayoutTests
         host.Player.Health = 320;
         host.Player.Energy = -5;
         host.Get<UIManager>().UpdateProperties();
-        Assert.Equal("320", host.Scene.Root.Find<TextWidget>("status.health.value")!.Text);
-        Assert.Equal("-5", host.Scene.Root.Find<TextWidget>("status.energy.value")!.Text);
-        Assert.Equal("300", host.Scene.Root.Find<TextWidget>("status.hunger.value")!.Text);
+        Assert.Equal("320 / 300", host.Scene.Root.Find<TextWidget>("status.health.value")!.Text);
+        Assert.Equal("-5 / 300", host.Scene.Root.Find<TextWidget>("status.energy.value")!.Text);
+        Assert.Equal("300 / 300", host.Scene.Root.Find<TextWidget>("status.hunger.value")!.Text);
     }
 
     private static IEnumerable<string> TitlesThatDoNotFit(GameHost host)
