@@ -41,6 +41,7 @@ public sealed partial class ItemManager
             return;
         }
 
+        if (item.BustedPercentage > 0) Ctx.RestorePoints.Take(Velmora.Game.State.RestoreReasons.Crime, p.TimeStamp);
         specMan.ItemDropChecker();
 
         if (item.Price >= 0) p.Money += item.Price;

@@ -70,6 +70,7 @@ public sealed partial class ItemManager
             return;
         }
         Inform("You successfully added your item into sale.You will get your money when someone buy your item.", "Congratulations!");
+        Ctx.RestorePoints.Take(Velmora.Game.State.RestoreReasons.Trade, Player.TimeStamp);
         var id = itemSellCache;
         var row = ElementManager.FirstRow(id);
         if (Player.SpecialItemCount.TryGetValue(id, out var n))

@@ -98,6 +98,7 @@ public sealed partial class UIManager
     {
         if (obj)
         {
+            Ctx.RestorePoints.Take(RestoreReasons.Trade, Player.TimeStamp);
             var id = buyAttemptItemId;
             var p = Player;
             var row = itemMan.ElementManager.FirstRow(id);
