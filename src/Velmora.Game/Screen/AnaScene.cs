@@ -43,6 +43,7 @@ public static class AnaScene
         var tutorial = scene.Add(new Tutorial(ctx));
 
         var layout = Lay(root, labels, ui, pages, tutorial, popup, ctx);
+        SaveBannerView.Build(root, labels, scene.Add(new SaveBanner(ctx)));
 
         // The business managers take the pages and lists laid out for them.
         BusinessScreens.Build(scene, ctx, layout);
