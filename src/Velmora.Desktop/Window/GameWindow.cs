@@ -36,6 +36,9 @@ public sealed class GameWindow : IDisposable
     private string? screenshot;
     private (float X, float Y) lastPointer = (float.NaN, float.NaN);
     private (bool Focused, bool Minimized) windowState;
+    private readonly List<PointerSample> pointers = new();
+    private readonly List<PointerSample> single = new(1);
+    private long ticksAtInput = -1;
 
     public GameWindow(GameHost host, UiFont font, Shapes shapes, RaylibSounds sounds)
     {
@@ -59,6 +62,7 @@ public sealed class GameWindow : IDisposable
         if (hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow((int)Theme.Width, (int)Theme.Height, Title);
+        GlfwEvents.TryInstall();
         // Escape is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize((int)(Theme.Width / 2), (int)(Theme.Height / 2));
@@ -116,12 +120,12 @@ public sealed class GameWindow : IDisposable
         {
             var left = end - Raylib.GetTime();
             if (left <= 0) break;
-            var pointer = RaylibInput.Pointer();
+            RaylibInput.Pointers(pointers);
             var keys = RaylibInput.Keys();
-            if (!HasInput(pointer, keys))
+            if (!HasInput(pointers, keys))
             {
                 var blink = router.Focused is not null ? FramePacer.BlinkIn(Raylib.GetTime()) : (double?)null;
-                var wait = FramePacer.Wait(Busy, DueIn, blink);
+                var wait = FramePacer.Wait(Busy, DueIn, blink, TickOwed ? TickDueIn : null);
                 if (wait is not 0)
                 {
                     Idle(wait is { } w ? Math.Min(w, left) : double.IsInfinity(left) ? null : left);
@@ -129,7 +133,7 @@ public sealed class GameWindow : IDisposable
                 }
             }
             var now = Raylib.GetTime();
-            Frame(FramePacer.Step(now - lastFrame, DueIn), pointer, keys);
+            Frame(FramePacer.Step(now - lastFrame, DueIn), pointers, keys);
         }
         // Scripted frames after this run as fast as they can.
         Raylib.SetTargetFPS(0);
@@ -139,17 +143,35 @@ public sealed class GameWindow : IDisposable
     public void RunFrames(int count, float dt = (float)FramePacer.FrameSeconds)
     {
         for (var i = 0; i < count && !ShouldClose; i++)
-            Frame(dt, RaylibInput.Pointer(), RaylibInput.Keys());
+        {
+            RaylibInput.Pointers(pointers);
+            Frame(dt, pointers, RaylibInput.Keys());
+        }
     }
 
-    private bool HasInput(PointerSample p, KeySample k)
+    /// <summary>
+    /// Since the last input no fixed-rate tick has run: the vital check has not yet seen what the
+    /// input did, so the window may not sleep past the next tick.
+    /// </summary>
+    private bool TickOwed => host.Runner.FixedTickCount <= ticksAtInput;
+
+    /// <summary>Wall seconds until the next fixed-rate tick falls due.</summary>
+    private double TickDueIn => Math.Max(0, Engine.Scenes.SceneRunner.FixedStep - host.Runner.Accumulated - (Raylib.GetTime() - lastFrame));
+
+    /// <summary>Something outside the window's own input acted on the game (a script's command): the vital check is owed a tick.</summary>
+    public void NoteInput() => ticksAtInput = host.Runner.FixedTickCount;
+
+    private bool HasInput(List<PointerSample> samples, KeySample k)
     {
+        var p = samples[^1];
         var moved = p.X != lastPointer.X || p.Y != lastPointer.Y;
         // A window that comes back (focused again, restored) may have lost its picture: draw it anew.
         var state = (Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
         var changed = state != windowState;
         windowState = state;
-        return moved || p.Pressed || p.Released || p.Wheel != 0 || k.Any || Raylib.IsWindowResized() || changed;
+        // The window system asks for a redraw when an uncovered window has lost its picture.
+        var refresh = GlfwEvents.TakeRefresh();
+        return samples.Count > 1 || moved || p.Pressed || p.Released || p.Wheel != 0 || k.Any || Raylib.IsWindowResized() || changed || refresh;
     }
 
     /// <summary>Waits for input, for at most the given seconds (null: for input alone).</summary>
@@ -185,17 +207,39 @@ public sealed class GameWindow : IDisposable
     /// <summary>One frame: input, the game's step, then the picture.</summary>
     public void Frame(float dt, PointerSample pointer, KeySample keys)
     {
+        single.Clear();
+        single.Add(pointer);
+        Frame(dt, single, keys);
+    }
+
+    /// <summary>One frame with the pointer's samples in the order they happened: every press and release counts.</summary>
+    public void Frame(float dt, IReadOnlyList<PointerSample> samples, KeySample keys)
+    {
         lastFrame = Raylib.GetTime();
-        lastPointer = (pointer.X, pointer.Y);
+        var last = samples[^1];
+        var input = samples.Count > 1 || last.Pressed || last.Released || last.Wheel != 0 || keys.Any;
+        lastPointer = (last.X, last.Y);
         if (Raylib.IsWindowResized()) Resized();
 
         BuildLayers();
-        router.Apply(pointer, view, layers, dt);
+        for (var i = 0; i < samples.Count; i++)
+        {
+            var tapped = router.TapCount;
+            // Earlier samples of the frame carry no time of their own: the frame's time goes with the last.
+            router.Apply(samples[i], view, layers, i == samples.Count - 1 ? dt : 0);
+            if (router.TapCount != tapped && i < samples.Count - 1)
+            {
+                // A tap may have opened a box: the next press of the same frame lands on it.
+                dialogs.Sync();
+                BuildLayers();
+            }
+        }
         // While an input box is open its field keeps the keyboard, wherever the pointer went.
         if (dialogs.TopField is { } boxField && !ReferenceEquals(router.Focused, boxField)) router.Focus(boxField);
         var enter = KeyboardRouter.Apply(keys, router.Focused, dialogs.HasOpen, host.Context.Input);
         if (enter && dialogs.Enter()) sounds.PlayTap();
 
+        if (input) ticksAtInput = host.Runner.FixedTickCount;
         host.Frame(dt);
 
         if (dialogs.Sync()) router.Focus(dialogs.TopField);

@@ -49,6 +49,7 @@ public sealed class ScriptRunner
     {
         while (!session.Finished && !window.ShouldClose && script.ReadLine() is { } line)
         {
+            window.NoteInput();
             if (session.Execute(line) is not { } answer) continue;
             output.WriteLine(answer);
             output.Flush();
