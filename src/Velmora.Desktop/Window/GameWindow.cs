@@ -2,6 +2,7 @@ using Raylib_cs;
 using Velmora.Desktop.Window.Audio;
 using Velmora.Desktop.Window.Dialogs;
 using Velmora.Desktop.Window.Input;
+using Velmora.Desktop.Window.Keys;
 using Velmora.Desktop.Window.Platform;
 using Velmora.Desktop.Window.Rendering;
 using Velmora.Desktop.Window.Text;
@@ -27,6 +28,7 @@ public sealed class GameWindow : IDisposable
     private readonly WidgetRenderer renderer;
     private readonly PointerRouter router = new();
     private readonly DialogLayer dialogs;
+    private readonly KeyboardPlay keyboard;
     private readonly List<Layer> layers = new();
     private readonly ManualResetEventSlim pause = new(false, 0);
     private WindowWaker? waker;
@@ -48,6 +50,8 @@ public sealed class GameWindow : IDisposable
         renderer = new WidgetRenderer(font, shapes);
         dialogs = new DialogLayer(host.Dialogs, font);
         router.Tapped += _ => sounds.PlayTap();
+        keyboard = new KeyboardPlay(host, dialogs, router) { ToggleFullScreen = ToggleFullScreen };
+        keyboard.Activated += sounds.PlayTap;
         host.Dialogs.Changed += Wake;
         view = ViewOfWindow();
         lastFrame = Raylib.GetTime();
@@ -235,9 +239,8 @@ public sealed class GameWindow : IDisposable
             }
         }
         // While an input box is open its field keeps the keyboard, wherever the pointer went.
-        if (dialogs.TopField is { } boxField && !ReferenceEquals(router.Focused, boxField)) router.Focus(boxField);
-        var enter = KeyboardRouter.Apply(keys, router.Focused, dialogs.HasOpen, host.Context.Input);
-        if (enter && dialogs.Enter()) sounds.PlayTap();
+        if (dialogs.TopField is { } boxField && !keyboard.OnBoxButton && !ReferenceEquals(router.Focused, boxField)) router.Focus(boxField);
+        keyboard.Apply(keys);
 
         if (input) ticksAtInput = host.Runner.FixedTickCount;
         host.Frame(dt);
@@ -249,15 +252,17 @@ public sealed class GameWindow : IDisposable
         Draw();
     }
 
-    private void BuildLayers()
+    private void BuildLayers() => keyboard.BuildLayers(layers);
+
+    /// <summary>The window fills the screen without a frame, or comes back as it was.</summary>
+    public void ToggleFullScreen()
     {
-        layers.Clear();
-        if (dialogs.HasOpen) layers.Add(new Layer(dialogs.Boxes, true));
-        var overlays = host.Services.Overlays;
-        for (var i = overlays.Count - 1; i >= 0; i--)
-            if (overlays[i].Visible) layers.Add(new Layer(overlays[i], true));
-        layers.Add(new Layer(host.Scene.Root, false));
+        Raylib.ToggleBorderlessWindowed();
+        Resized();
     }
+
+    /// <summary>The keyboard's focus, keys and command palette.</summary>
+    public KeyboardPlay Keyboard => keyboard;
 
     /// <summary>Draws the current state; takes the pending screenshot before the picture is shown.</summary>
     public void Draw()
@@ -268,8 +273,10 @@ public sealed class GameWindow : IDisposable
         Raylib.ClearBackground(Bars);
         renderer.Draw(host.Scene.Root, view);
         foreach (var layer in host.Services.Overlays) renderer.Draw(layer, view);
+        if (keyboard.Palette.IsOpen) renderer.Draw(keyboard.Palette.Root, view);
         renderer.Draw(dialogs.Boxes, view);
         renderer.Draw(dialogs.Toasts, view);
+        DrawFocusRing();
         if (screenshot is { } path)
         {
             screenshot = null;
@@ -281,6 +288,19 @@ public sealed class GameWindow : IDisposable
         }
         Raylib.EndDrawing();
     }
+
+    /// <summary>A ring round the control the keyboard has, once the keyboard is in use.</summary>
+    private void DrawFocusRing()
+    {
+        if (!keyboard.ShowRing || keyboard.Focused is not { } w || !w.IsShownInTree()) return;
+        var b = FocusOrder.BoxOf(w);
+        var (x, y) = view.ToScreen(b.X - 3, b.Y - 3);
+        var rect = new Rectangle(x, y, (b.W + 6) * view.Scale, (b.H + 6) * view.Scale);
+        var radius = Math.Min(1f, 2 * (w.CornerRadius + 3) * view.Scale / Math.Max(1, Math.Min(rect.Width, rect.Height)));
+        Raylib.DrawRectangleRoundedLinesEx(rect, radius, 12, Math.Max(2, 3 * view.Scale), FocusColour);
+    }
+
+    private static readonly Color FocusColour = new(255, 176, 32, 255);
 
     /// <summary>Draws the state as it is and writes the window's picture to a PNG file.</summary>
     public void Screenshot(string path)

@@ -19,6 +19,7 @@ public sealed class ScriptRunner
         this.window = window;
         this.output = output;
         session = new DriverSession(window.Host) { RunFrames = n => window.RunFrames(n) };
+        session.UseKeyboard(window.Keyboard, window.Dialogs);
         session.Register("screenshot", (a, w) =>
         {
             var path = a.Text.Trim();
