@@ -1,7 +1,7 @@
 using System.Runtime;
 using System.Runtime.CompilerServices;
+using Velmora.Folders;
 using Velmora.Platform;
-using Velmora.Platform.Storage;
 
 namespace Velmora.Desktop;
 
