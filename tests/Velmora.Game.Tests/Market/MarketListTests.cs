@@ -153,4 +153,28 @@ public class MarketListTests
         Assert.Equal((650L, true), (host.Player.Money, host.Player.ItemStack.Contains(42)));
         Assert.DoesNotContain(-1, host.Player.ItemStack);
     }
+
+    [Fact]
+    public void TheOwnOfferIsMarkedAndTappingItSaysSo()
+    {
+        var host = MarketFixture.Host(turkish: true);
+        host.Hold(40, 1);
+        host.Items().itemSellCache = 40;
+        host.Items().sellPriceUserResult(Services.DialogButton.Positive, "100");
+        host.Reply("{\"response\":\"OK\",\"id\":11}");
+        host.Dialogs.CloseAll();
+        Assert.True(host.Tap("market.open"));
+        host.Reply(TwoOffers);
+
+        var mark = (TextWidget)host.Scene.FindWidget("market.row.0.specialText")!;
+        Assert.Equal((true, "Senin teklifin"), (mark.Visible, mark.Text));
+        Assert.False(host.Scene.FindWidget("market.row.0.buy")!.Visible);
+        Assert.False(host.Scene.FindWidget("market.row.1.specialText")!.Visible);
+
+        host.Player.Money = 1000;
+        Assert.True(host.TapOnPage("market.row.0"));
+        Assert.Equal("Senin Teklifin", host.Dialogs.Top!.Title);
+        Assert.StartsWith("Bu senin kendi teklifin.", host.Dialogs.Top.Message);
+        Assert.Empty(host.Net().Pending);
+    }
 }
