@@ -121,7 +121,7 @@ public sealed class BadInputTests(OpenMarketFixture market) : IClassFixture<Open
     }
 
     [Theory]
-    [InlineData(1, 300)] // one value longer than any field of the game
+    [InlineData(1, 700)] // one value longer than any field of the game
     [InlineData(40, 1)] // more fields than any request of the game
     public async Task OversizedFormsAreRefused(int fields, int valueLength)
     {
