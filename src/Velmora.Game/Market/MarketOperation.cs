@@ -23,7 +23,9 @@ public sealed class MarketOperation
     /// <summary>The price asked or paid.</summary>
     public int Price { get; set; }
 
+#pragma warning disable RS0030 // a request id is no game draw: it must differ between two games played from the same seed
     public static string NewRid() => RandomNumberGenerator.GetHexString(32, lowercase: true);
+#pragma warning restore RS0030
 
     /// <summary>A rid as the server accepts it.</summary>
     public static bool IsRid(string text) =>

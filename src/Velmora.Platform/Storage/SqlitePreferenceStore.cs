@@ -77,6 +77,21 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
     }
 
+    /// <summary>Loads the native engine ahead of the first open (on a spare thread while the window opens).</summary>
+    public static void Warm()
+    {
+        try
+        {
+            using var c = new SqliteConnection("Data Source=:memory:");
+            c.Open();
+            Scalar(c, "SELECT 1");
+        }
+        catch (Exception e) when (e is SqliteException or DllNotFoundException or InvalidOperationException)
+        {
+            // The store reports its own trouble when it opens.
+        }
+    }
+
     public bool HasKey(string key) => pending.ContainsKey(key) || committed.ContainsKey(key);
 
     public int GetInt(string key) => Read(key) is int i ? i : 0;
