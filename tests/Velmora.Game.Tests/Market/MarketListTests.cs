@@ -67,6 +67,16 @@ public class MarketListTests
     }
 
     [Fact]
+    public void APageThatCannotBeFetchedSaysTheMarketIsOffline()
+    {
+        var host = Showing(TwoOffers);
+        Assert.True(host.TapOnPage("market.next"));
+        host.Net().Fail("connection refused");
+        host.Frame();
+        Assert.Equal(["There is no further record found.", "The market is offline: it needs a connection to the server."], Rows(host));
+    }
+
+    [Fact]
     public void OfflineTheNoticeShowsAtOnce()
     {
         var host = MarketFixture.Host(online: false);

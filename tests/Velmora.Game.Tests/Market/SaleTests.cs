@@ -182,9 +182,11 @@ public class SaleTests
         host.Hold(Id, 1);
         Offer(host, "300");
         var first = host.Net().Pending.Single();
+        host.Dialogs.DrainToasts();
         host.Net().Fail("no answer");
         host.Frame();
         Assert.False(host.Player.SpecialItemCount.ContainsKey(Id));
+        Assert.Equal(["No answer from the server. It is sent again at the next start."], host.Dialogs.DrainToasts());
 
         var again = Fixture.Host(MarketFixture.Content(), host.Store());
         Assert.False(again.Player.SpecialItemCount.ContainsKey(Id));
