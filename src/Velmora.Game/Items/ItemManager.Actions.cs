@@ -34,6 +34,7 @@ public sealed partial class ItemManager
                 return;
         }
 
+        if (item.BustedPercentage > 0) Ctx.RestorePoints.Take(Velmora.Game.State.RestoreReasons.Crime, p.TimeStamp);
         specMan.ItemDropChecker();
 
         p.Money += effect.CashChange;

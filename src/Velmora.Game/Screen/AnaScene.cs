@@ -44,6 +44,7 @@ public static class AnaScene
         scene.Add(new Notices(ctx));
 
         var layout = Lay(root, labels, ui, pages, tutorial, popup, ctx);
+        SaveBannerView.Build(root, labels, scene.Add(new SaveBanner(ctx)));
 
         // The business managers take the pages and lists laid out for them.
         BusinessScreens.Build(scene, ctx, layout);
