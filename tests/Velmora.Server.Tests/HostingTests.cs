@@ -1,3 +1,4 @@
+using Velmora.Folders;
 using System.Net;
 using System.Runtime.InteropServices;
 using Velmora.Server.Hosting;
@@ -41,7 +42,7 @@ public sealed class HostingTests
     public void DataFolderPrefersTheSwitchThenTheVariableThenTheUsersFolder(string? configured, string? variable, string? xdg, string expected)
     {
         Skip.IfNot(RuntimeInformation.IsOSPlatform(OSPlatform.Linux), "the per-user folder differs off Linux");
-        var environment = new Dictionary<string, string?> { [DataFolder.EnvironmentVariable] = variable, ["XDG_DATA_HOME"] = xdg };
+        var environment = new Dictionary<string, string?> { [DataFolder.EnvVar] = variable, ["XDG_DATA_HOME"] = xdg };
 
         var folder = DataFolder.Resolve(configured, name => environment.GetValueOrDefault(name));
 

@@ -40,6 +40,11 @@ public sealed class GameContext
 
     public FrameInput Input { get; init; } = new();
 
+    private Ui.NumberText? numbers;
+
+    /// <summary>Numbers as the current language writes them on screen.</summary>
+    public Ui.NumberText Numbers => numbers ??= new Ui.NumberText(Text);
+
     /// <summary>Reloads the scene "ana" at the end of the current frame.</summary>
     public Action LoadScene { get; set; } = () => { };
 }

@@ -11,6 +11,10 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
 
     public int SaveCount { get; private set; }
 
+    public MemorySaveRecords Records { get; } = new();
+
+    ISaveRecords IPreferenceStore.Records => Records;
+
     /// <summary>When set, saves and wipes fail as a full disk would.</summary>
     public string? FailSavesWith { get; set; }
 
@@ -36,6 +40,7 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
     {
         if (FailSavesWith is { } reason) throw new PreferenceStoreException($"{Location}: {reason}");
         SaveCount++;
+        Records.Commit();
     }
 
     public IReadOnlyList<KeyValuePair<string, object>> Snapshot() =>

@@ -30,4 +30,7 @@ public interface IPreferenceStore
 
     /// <summary>Copies the raw keys beside the store and returns where the copy is.</summary>
     string BackupRawKeys();
+
+    /// <summary>Records kept in the same file and written by the same <see cref="Save"/>.</summary>
+    ISaveRecords Records { get; }
 }

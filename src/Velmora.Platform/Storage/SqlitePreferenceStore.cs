@@ -15,6 +15,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private readonly SqliteConnection connection;
     private readonly Dictionary<string, object> committed;
     private readonly Dictionary<string, object> pending = new();
+    private readonly SqliteSaveRecords records;
     private SqliteCommand? upsert;
 
     private SqlitePreferenceStore(string path, SqliteConnection connection, Dictionary<string, object> committed)
@@ -22,10 +23,13 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         Location = path;
         this.connection = connection;
         this.committed = committed;
+        records = new SqliteSaveRecords(connection);
     }
 
     /// <summary>The full path of the file.</summary>
     public string Location { get; }
+
+    public ISaveRecords Records => records;
 
     /// <summary>Opens (or creates) <c>prefs.db</c> in the folder and takes the lock on it.</summary>
     /// <exception cref="PreferenceStoreException">The file cannot be opened, read or locked; it is left as it was.</exception>
@@ -58,6 +62,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             if (check != "ok")
                 throw new PreferenceStoreException(Describe(path, "opened", "the file is damaged"));
             Execute(connection, "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, value) WITHOUT ROWID;");
+            Execute(connection, SqliteSaveRecords.Schema);
             return new SqlitePreferenceStore(path, connection, ReadAll(connection, path));
         }
         catch (SqliteException e)
@@ -69,6 +74,21 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         {
             connection.Dispose();
             throw;
+        }
+    }
+
+    /// <summary>Loads the native engine ahead of the first open (on a spare thread while the window opens).</summary>
+    public static void Warm()
+    {
+        try
+        {
+            using var c = new SqliteConnection("Data Source=:memory:");
+            c.Open();
+            Scalar(c, "SELECT 1");
+        }
+        catch (Exception e) when (e is SqliteException or DllNotFoundException or InvalidOperationException)
+        {
+            // The store reports its own trouble when it opens.
         }
     }
 
@@ -101,7 +121,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     {
         // A refresh rewrites every key; only the ones that changed need to reach the disk.
         var changed = pending.Where(kv => !(committed.TryGetValue(kv.Key, out var old) && old.Equals(kv.Value))).ToList();
-        if (changed.Count == 0)
+        if (changed.Count == 0 && !records.HasChanges)
         {
             pending.Clear();
             return;
@@ -120,6 +140,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
                 v.Value = value;
                 cmd.ExecuteNonQuery();
             }
+            records.Write(tx);
             tx.Commit();
         }
         catch (SqliteException e)
@@ -135,6 +156,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
         foreach (var (key, value) in pending) committed[key] = value;
         pending.Clear();
+        records.Committed();
     }
 
     public IReadOnlyList<KeyValuePair<string, object>> Snapshot()
