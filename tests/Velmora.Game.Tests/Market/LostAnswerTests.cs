@@ -1,3 +1,7 @@
+using Velmora.Game.Services;
+using Velmora.Game.Tests.Platform;
+using Velmora.Platform.Storage;
+
 namespace Velmora.Game.Tests.Market;
 
 /// <summary>
@@ -11,18 +15,27 @@ public class LostAnswerTests
 
     private const long BuyerCash = 1_000_000;
 
+    /// <summary>A killed game's SQLite file: what was written and not saved is gone.</summary>
+    private static Func<IPreferenceStore?, IPreferenceStore> Sqlite(string folder) => old =>
+    {
+        (old as IDisposable)?.Dispose();
+        return SqlitePreferenceStore.Open(folder);
+    };
+
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    public void CopiesAndPaymentsSurviveLostAnswersAndKilledGames(int seed)
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(3, false)]
+    [InlineData(4, false)]
+    [InlineData(5, true)]
+    public void CopiesAndPaymentsSurviveLostAnswersAndKilledGames(int seed, bool sqlite)
     {
         var random = new System.Random(seed);
         var server = new ContractServer();
         var content = MarketFixture.Content();
-        var seller = new MarketPlayer(content, server.Post, seed);
-        var buyer = new MarketPlayer(content, server.Post, seed + 100);
+        using var folders = new TempFolder();
+        var seller = new MarketPlayer(content, server.Post, seed, sqlite ? Sqlite(Directory.CreateDirectory(folders.File("seller")).FullName) : null);
+        var buyer = new MarketPlayer(content, server.Post, seed + 100, sqlite ? Sqlite(Directory.CreateDirectory(folders.File("buyer")).FullName) : null);
         seller.Start();
         seller.Pump(random, 0);
         seller.Give(SellerCopies);
@@ -50,5 +63,7 @@ public class LostAnswerTests
         // The seller's own list of offers is the market's.
         Assert.Equal(server.Open.Select(o => o.Id).Order(), seller.Market.Journal.Offers.Select(o => o.Id).Order());
         Assert.True(sold.Count > 5 && server.Open.Any(), $"the rounds sold {sold.Count} and left {server.Open.Count()} on offer");
+        (seller.Store as IDisposable)?.Dispose();
+        (buyer.Store as IDisposable)?.Dispose();
     }
 }

@@ -9,9 +9,13 @@ namespace Velmora.Game.Tests.Market;
 /// One player's game on a store that survives kills, talking to a server over a line that loses
 /// requests and replies at the test's word.
 /// </summary>
-public sealed class MarketPlayer(GameContent content, Func<IReadOnlyList<KeyValuePair<string, string>>, TransportResult> server, int seed)
+public sealed class MarketPlayer(GameContent content, Func<IReadOnlyList<KeyValuePair<string, string>>, TransportResult> server, int seed,
+    Func<IPreferenceStore?, IPreferenceStore>? reopen = null)
 {
-    public CrashableStore Store { get; private set; } = new();
+    // The store a killed game finds when it starts again: by default an in-memory disk.
+    private readonly Func<IPreferenceStore?, IPreferenceStore> reopen = reopen ?? (old => old is CrashableStore c ? c.AfterCrash() : new CrashableStore());
+
+    public IPreferenceStore Store { get; private set; } = null!;
 
     public ChaosNet Net { get; private set; } = new(server);
 
@@ -25,6 +29,7 @@ public sealed class MarketPlayer(GameContent content, Func<IReadOnlyList<KeyValu
 
     public void Start()
     {
+        Store ??= reopen(null);
         Host = new GameHost(content, new GameServices { Store = Store, Transport = Net, System = new FixedSystemInfo(false) }, seed);
         Host.Frame();
         if (Host.Dialogs.Top is { IsInput: true }) Host.Answer("OK", "Ada");
@@ -34,7 +39,7 @@ public sealed class MarketPlayer(GameContent content, Func<IReadOnlyList<KeyValu
     public void Kill(System.Random random)
     {
         Net.Kill(random);
-        Store = Store.AfterCrash();
+        Store = reopen(Store);
         Net = new ChaosNet(server);
         Start();
     }
