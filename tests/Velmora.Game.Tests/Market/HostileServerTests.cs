@@ -129,4 +129,28 @@ public class HostileServerTests
         Assert.EndsWith("And more: 40", box.Message);
         Assert.True(again.SpecialItems().Journal.SoldUnknown.Count <= Velmora.Game.Market.MarketJournal.SoldUnknownKept);
     }
+
+    [Fact]
+    public void AnEndlessAnswerIsCutOffAndChangesNothing()
+    {
+        using var endless = new Platform.LoopbackServer(endless: true);
+        var http = new Velmora.Platform.Net.HttpTransport(TimeSpan.FromSeconds(20));
+        var store = new MemoryPreferenceStore();
+        store.SetString("hash", "tok");
+        var host = new GameHost(MarketFixture.Content(), new GameServices
+        {
+            Store = store,
+            Transport = http,
+            Settings = new GameSettings { ServerRootUrl = endless.Root },
+            System = new Services.FixedSystemInfo(false),
+        });
+        host.Frame();
+        host.Answer("OK", "Ada");
+        Assert.True(http.WaitIdle(TimeSpan.FromSeconds(20)));
+        host.Frame();
+        Assert.Contains(host.Log.Drain(), line => line.Contains("larger than", StringComparison.Ordinal));
+        Assert.False(host.Player.ConnectionEstablished);
+        Assert.Equal(100, host.Player.Money);
+        Assert.InRange(endless.Written, 0, 64L * Velmora.Platform.Net.HttpTransport.MaxReplyBytes);
+    }
 }
