@@ -41,7 +41,6 @@ public sealed class DesktopSession : IDisposable
     /// </summary>
     public static DesktopSession Open(DesktopOptions options, bool hidden = false)
     {
-        StartupJit.Begin();
         // The game is the longest to build: it starts first.
         var sounds = new RaylibSounds();
         var starting = Task.Run(() => GameStart.Create(options.Platform, sounds));

@@ -16,8 +16,6 @@ public static class SettingsFile
     public const double MinVideoSeconds = 1, MaxVideoSeconds = 300;
     public const double MinCloseDelaySeconds = 0, MaxCloseDelaySeconds = 60;
 
-    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
-
     private static readonly JsonDocumentOptions Lenient = new()
     {
         // The file is edited by hand.
@@ -99,7 +97,7 @@ public static class SettingsFile
     }
 
     /// <summary>The file as it is first written: every setting with its default.</summary>
-    public static string DefaultsJson() => JsonSerializer.Serialize(new GameSettings(), Indented) + "\n";
+    public static string DefaultsJson() => JsonSerializer.Serialize(new GameSettings(), SettingsJsonContext.Default.GameSettings) + "\n";
 
     private static void WriteDefaults(string path, ICollection<string> messages)
     {
@@ -164,6 +162,6 @@ public static class SettingsFile
     }
 
     private static string DefaultText(string name) =>
-        JsonSerializer.SerializeToElement(new GameSettings()).EnumerateObject()
+        JsonSerializer.SerializeToElement(new GameSettings(), SettingsJsonContext.Default.GameSettings).EnumerateObject()
             .First(p => string.Equals(p.Name, name, StringComparison.OrdinalIgnoreCase)).Value.GetRawText();
 }
