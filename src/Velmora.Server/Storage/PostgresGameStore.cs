@@ -54,6 +54,7 @@ public sealed class PostgresGameStore(string connectionString, TimeProvider cloc
             "UPDATE offers SET reported_in = 0 WHERE buyer_id IS NOT NULL",
             "CREATE INDEX offers_unreported ON offers (seller_id) WHERE buyer_id IS NOT NULL AND reported_in IS NULL",
             "CREATE INDEX offers_found ON offers (seller_id, listed_at) WHERE found_rarity IS NOT NULL",
+            "CREATE INDEX offers_sold ON offers (sold_at) WHERE sold_at IS NOT NULL",
             """
             CREATE TABLE holdings (
                 account_id BIGINT NOT NULL REFERENCES accounts (id),
