@@ -71,7 +71,9 @@ public sealed class SqliteGameStore : SqlGameStore, IDisposable
             "ALTER TABLE offers ADD COLUMN reported_in INTEGER",
             "UPDATE offers SET reported_in = 0 WHERE buyer_id IS NOT NULL",
             "CREATE INDEX offers_unreported ON offers (seller_id) WHERE buyer_id IS NOT NULL AND reported_in IS NULL",
-            "CREATE INDEX offers_found ON offers (seller_id, listed_at) WHERE found_rarity IS NOT NULL",
+            "CREATE INDEX offers_found ON offers (seller_id, found_rarity, listed_at) WHERE found_rarity IS NOT NULL",
+            "CREATE INDEX offers_found_open ON offers (seller_id) WHERE found_rarity IS NOT NULL AND buyer_id IS NULL",
+            "CREATE INDEX offers_reported ON offers (reported_in)",
             "CREATE INDEX offers_sold ON offers (sold_at) WHERE sold_at IS NOT NULL",
             """
             CREATE TABLE holdings (

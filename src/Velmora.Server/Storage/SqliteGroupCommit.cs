@@ -75,7 +75,12 @@ internal sealed class SqliteGroupCommit : IAsyncDisposable
 
                 try
                 {
-                    connection ??= await open(CancellationToken.None);
+                    if (connection is null)
+                    {
+                        connection = await open(CancellationToken.None);
+                        connection.KeepCommands();
+                    }
+
                     await CommitGroupAsync(connection, group);
                 }
                 catch (Exception failure)
@@ -112,17 +117,17 @@ internal sealed class SqliteGroupCommit : IAsyncDisposable
         {
             for (var i = 0; i < group.Count; i++)
             {
-                await transaction.SaveAsync("w");
+                await connection.ExecuteAsync(transaction, "SAVEPOINT w", CancellationToken.None);
                 try
                 {
                     results[i] = await group[i].Work(connection, transaction);
-                    await transaction.ReleaseAsync("w");
+                    await connection.ExecuteAsync(transaction, "RELEASE w", CancellationToken.None);
                 }
                 catch (Exception failure) when (failure is not SqliteException { SqliteErrorCode: 13 or 10 or 11 })
                 {
                     // This write alone is undone (disk full, I/O error and corruption undo the whole group instead).
-                    await transaction.RollbackAsync("w");
-                    await transaction.ReleaseAsync("w");
+                    await connection.ExecuteAsync(transaction, "ROLLBACK TO w", CancellationToken.None);
+                    await connection.ExecuteAsync(transaction, "RELEASE w", CancellationToken.None);
                     failures[i] = failure;
                 }
             }
