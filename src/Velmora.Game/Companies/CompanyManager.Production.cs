@@ -69,7 +69,8 @@ public sealed partial class CompanyManager
         Player.TimeStamp += 1;
         if (oc.ResourceCount > 0)
         {
-            Player.Money += unchecked(oc.WorkerCount * c.ProductionSalaryPerWorker);
+            var revenue = (long)unchecked(oc.WorkerCount * c.ProductionSalaryPerWorker);
+            Player.Money += Space.SuperHumanPowers.Raise(revenue, Space.SuperHumanPowers.Factor(Ctx.Content.SuperHumanSkills, Player, Space.SuperHumanEffect.BetterProduction));
             oc.ResourceCount = unchecked(oc.ResourceCount - oc.WorkerCount);
             Ctx.Log.Log("PRODUCED!!!");
         }

@@ -77,6 +77,9 @@ public static class ContentRules
             var at = $"[{i}] \"{s.Name}\"";
             if (!tr.ContainsKey(s.Name)) throw new ContentException(superhuman, at, "has no Turkish entry in i18n/tr.json");
             if (s.MagicStonePrice <= 0) throw new ContentException(superhuman, at, "MagicStonePrice must be above 0");
+            if (s.Effect == Space.SuperHumanEffect.None) throw new ContentException(superhuman, at, "needs an Effect that lasts");
+            var most = Space.SuperHumanPowers.IsCut(s.Effect) ? 90 : 200;
+            if (s.Amount < 1 || s.Amount > most) throw new ContentException(superhuman, at, $"Amount of {s.Effect} must lie from 1 to {most} percent");
         }
         CheckIcons(c);
     }

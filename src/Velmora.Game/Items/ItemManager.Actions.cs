@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Velmora.Game.Content;
 using Velmora.Game.Skills;
+using Velmora.Game.Space;
 using WeightedRandomization;
 
 namespace Velmora.Game.Items;
@@ -43,12 +44,12 @@ public sealed partial class ItemManager
 
         specMan.ItemDropChecker();
 
-        if (item.Price >= 0) p.Money += item.Price;
+        if (item.Price >= 0) p.Money += item.Category == ItemCategories.Job ? SuperHumanPowers.Raise(item.Price, Power(SuperHumanEffect.HigherWages)) : item.Price;
         else if (bankPays && p.Money < cost && p.BankMoney >= cost) p.BankMoney += item.Price;
         else if (p.Money >= cost) p.Money += item.Price;
 
-        p.Health = ChangeVital(p.Health, item.Health);
-        p.Hunger = ChangeVital(p.Hunger, item.Hunger);
+        p.Health = ChangeVital(p.Health, SuperHumanPowers.CutLoss(item.Health, Power(SuperHumanEffect.LessHarm)));
+        p.Hunger = ChangeVital(p.Hunger, SuperHumanPowers.CutLoss(item.Hunger, Power(SuperHumanEffect.SlowerHunger)));
         p.Energy = ChangeVital(p.Energy, item.Energy);
 
         p.TimeStamp = p.TimeStamp + 1;
@@ -108,6 +109,12 @@ public sealed partial class ItemManager
             draw.AddOrUpdateWeight(true, 0.01f);
             draw.AddOrUpdateWeight(false, 0.99f);
         }
+        else if (Power(SuperHumanEffect.FewerArrests) is var cut && cut != 1.0)
+        {
+            var busted = (float)(item.BustedPercentage * cut);
+            draw.AddOrUpdateWeight(true, busted);
+            draw.AddOrUpdateWeight(false, 1f - busted);
+        }
         else
         {
             draw.AddOrUpdateWeight(true, item.BustedPercentage);
@@ -115,6 +122,9 @@ public sealed partial class ItemManager
         }
         return draw.GetNext();
     }
+
+    /// <summary>The factor of the unlocked superhuman skills on one rule; exactly 1 when none touches it.</summary>
+    private double Power(SuperHumanEffect effect) => SuperHumanPowers.Factor(Ctx.Content.SuperHumanSkills, Player, effect);
 
     /// <summary>Caught: the cash is lost and saved at once, then the weapons and exotic items are seized.</summary>
     private void Busted()
