@@ -16,7 +16,7 @@ public sealed partial class EconomyBot
         {
             if (i.Category is not (ItemCategories.Job or ItemCategories.Crime) || !i.Earning) continue;
             if (Items.MissingRequirements(i).Count > 0) continue;
-            var r = ItemRate(i);
+            var r = ItemRate(i) * Bias(i.Category == ItemCategories.Crime ? Strategy.Crime : Strategy.Career);
             if (r <= best) continue;
             best = r;
             var item = i;
@@ -25,7 +25,7 @@ public sealed partial class EconomyBot
         foreach (var oc in Companies.MyCompanies)
         {
             if (oc.ResourceCount < 1 && oc.WorkerCount >= oc.Company.MaxWorker && Wealth < oc.Company.ResourceCost) continue;
-            var r = CompanyRate(oc.Company);
+            var r = CompanyRate(oc.Company) * Bias(Strategy.Business);
             if (r <= best) continue;
             best = r;
             var owned = oc;
@@ -34,6 +34,9 @@ public sealed partial class EconomyBot
         lastRate = Math.Max(best, 1);
         return best;
     }
+
+    /// <summary>How much more the road's own kind of income counts while the life is young.</summary>
+    private double Bias(Strategy kind) => kind == strategy && Wealth < FirstPhaseWealth ? PreferOwnKind : 1;
 
     /// <summary>Money per action of a job or crime, its meals, cures, banking and the risk of arrest counted in.</summary>
     private double ItemRate(Item i)

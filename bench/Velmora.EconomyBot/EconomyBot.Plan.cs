@@ -7,10 +7,10 @@ namespace Velmora.EconomyBot;
 
 public sealed partial class EconomyBot
 {
-    private const double PreferOwnKind = 3;
+    private const double PreferOwnKind = 1.5;
 
-    /// <summary>How many actions of the present income a purchase may be away.</summary>
-    private const double ReachActions = 300;
+    /// <summary>A purchase that takes longer than this many actions to earn its price back is not made.</summary>
+    private const double MaxPayback = 1500;
 
     /// <summary>One press that buys something, and what it costs.</summary>
     private sealed record Purchase(long Money, Action Do);
@@ -54,16 +54,11 @@ public sealed partial class EconomyBot
         void Weigh(Plan? plan, double gain, Strategy kind)
         {
             if (plan is null || plan.Steps.Count == 0 || gain <= 0) return;
-            // The road's own kind of income counts for more until the life has some money behind it.
-            if (early && kind == strategy) gain *= PreferOwnKind;
-            // Only what is within reach of a stretch of work: a player climbs step by step.
-            if (plan.Money > Wealth + ReachActions * (rate + income)) return;
+            // Bought once the money is there: the next step up comes into reach before the one after it.
+            if (plan.Money > Wealth) return;
             var cost = plan.Money + lastRate * plan.Actions;
             var payback = cost / gain;
-            if (payback > horizon * 0.5) return;
-            // Saving up counts too: a far bigger purchase can pay back sooner and still come later.
-            payback += Math.Max(0, plan.Money - Wealth) / Math.Max(rate + income, 1);
-            if (payback >= bestPayback) return;
+            if (payback > Math.Min(horizon * 0.5, MaxPayback) || payback >= bestPayback) return;
             (best, bestPayback) = (plan, payback);
         }
 
@@ -73,7 +68,8 @@ public sealed partial class EconomyBot
             if (Items.MissingRequirements(i).Count == 0) continue;
             var plan = new Plan();
             if (!Need(plan, i, buyItself: false)) continue;
-            Weigh(plan, ItemRate(i) - rate, i.Category == ItemCategories.Crime ? Strategy.Crime : Strategy.Career);
+            var kind = i.Category == ItemCategories.Crime ? Strategy.Crime : Strategy.Career;
+            Weigh(plan, ItemRate(i) * Bias(kind) - rate, kind);
         }
         foreach (var c in content.Companies)
         {
@@ -81,14 +77,14 @@ public sealed partial class EconomyBot
             var plan = CompanyPlan(c);
             if (plan is null) continue;
             plan.Actions += c.MaxWorker;
-            Weigh(plan, CompanyRate(c) - rate, Strategy.Business);
+            Weigh(plan, CompanyRate(c) * Bias(Strategy.Business) - rate, Strategy.Business);
         }
         for (var k = 0; k < content.Investments.Count; k++)
         {
             if (P.Investments.Contains(k)) continue;
             var plan = new Plan();
             if (!NeedInvestment(plan, k)) continue;
-            Weigh(plan, content.Investments[k].DailyIncome, Strategy.Investments);
+            Weigh(plan, content.Investments[k].DailyIncome * Bias(Strategy.Investments) * 2, Strategy.Investments);
         }
         // Nothing left pays back in time: save for the trip, and build the space company once both are in reach.
         if (best is null && spacePlan is not null && Wealth >= spacePlan.Money + TripCost) best = spacePlan;

@@ -29,6 +29,12 @@ public sealed partial class EconomyBot
     private readonly Road road;
     /// <summary>The takings of the last press when it was a crime, else 0: the cash at risk is banked soon after.</summary>
     private int lastCrime;
+    private int lastTrace = -1;
+
+    /// <summary>Where a progress line goes every 250 actions; none by default.</summary>
+    public static Action<string>? Trace { get; set; }
+
+    public static int TraceEvery { get; set; } = 250;
 
     private EconomyBot(GameContent content, Strategy strategy, int seed)
     {
@@ -63,6 +69,12 @@ public sealed partial class EconomyBot
         {
             CloseDialogs();
             var before = road.Actions;
+            if (Trace is not null && road.Actions % TraceEvery == 0 && road.Actions != lastTrace)
+            {
+                lastTrace = road.Actions;
+                var r = BestIncome(out _);
+                Trace($"{strategy} {road.Actions,6} day {P.TimeStamp,6} wealth {Wealth,12} rate {r,9:F0} income {P.Investments.Sum(id => content.Investments[id].DailyIncome),8} hp {P.Health} hu {P.Hunger} last {road.Purchases.LastOrDefault()}");
+            }
             Step();
             host.Frame();
             stuck = road.Actions == before ? stuck + 1 : 0;

@@ -15,12 +15,15 @@ for (var i = 0; i < args.Length; i++)
         case "--seed": seed = int.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture); break;
         case "--content": dir = args[++i]; break;
         case "--purchases": purchases = true; break;
+        case "--trace": EconomyBot.Trace = Console.WriteLine; EconomyBot.TraceEvery = int.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture); break;
         default: Console.Error.WriteLine($"unknown option {args[i]}"); return 2;
     }
 }
 var content = ContentLoader.Load(dir ?? ContentLoader.FindContentDir());
 var clock = Stopwatch.StartNew();
-var roads = EconomyRoads.RunAll(content, seed, budget);
+var roads = EconomyBot.Trace is null
+    ? EconomyRoads.RunAll(content, seed, budget)
+    : Enum.GetValues<Strategy>().Select(s => EconomyBot.Run(content, s, seed, budget)).ToList();
 Console.WriteLine(EconomyRoads.Table(roads));
 if (purchases)
     foreach (var r in roads)

@@ -6,12 +6,12 @@ namespace Velmora.Game.Tests.Balance;
 public class EconomyRoadTests
 {
     [Fact]
-    public void EveryRoadReachesTheFirstSpaceTripInTheWindowOfActions()
+    public void TheShippedContentKeepsEveryRoadWithinTheBoundsOfTheEconomy()
     {
         var content = ContentLoader.Load(ContentLoader.FindContentDir());
         // A budget a little past the slowest road the window allows: a road that needs more has failed.
         var roads = EconomyRoads.RunAll(content, seed: 1, budget: (int)(EconomyRoads.FastestAtMost * EconomyRoads.CloseToFastest));
-        var faults = EconomyRoads.LengthFaults(roads);
+        var faults = EconomyRoads.Faults(content, roads);
         Assert.True(faults.Count == 0, string.Join("\n", faults) + "\n" + EconomyRoads.Table(roads));
     }
 

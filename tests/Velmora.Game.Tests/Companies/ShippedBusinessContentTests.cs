@@ -33,6 +33,6 @@ public class ShippedBusinessContentTests
     public void PropertiesPayBackOverHundredsOfDays()
     {
         // Slower than a company of their price, so that owning every one never turns each day into the best work.
-        Assert.All(Shipped.Investments, i => Assert.InRange(i.Price / (double)i.DailyIncome, 200, 450));
+        Assert.All(Shipped.Investments, i => Assert.InRange(i.Price / (double)i.DailyIncome, 400, 550));
     }
 }
