@@ -53,14 +53,23 @@ public sealed partial class DriverSession
             a.AtMost(1);
             if (a.Count == 1)
             {
-                var widget = FindAnywhere(a[0]) ?? throw new DriverException($"ui: there is no widget named {a[0]}");
-                WidgetDump.Members(w, widget);
+                var widget = FindAnywhere(a[0]) ?? (Keyboard.Palette.Root.Find(a[0]))
+                    ?? throw new DriverException($"ui: there is no widget named {a[0]}");
+                WidgetDump.Members(w, widget, Keyboard.Focused);
                 return;
             }
-            WidgetDump.Members(w, Host.Scene.Root);
+            var focused = Keyboard.Focused is { } f && f.IsShownInTree() ? f : null;
+            WidgetDump.Members(w, Host.Scene.Root, focused);
+            // The control the keyboard acts on, by name (null when none).
+            w.WriteString("focus", focused?.Name);
+            if (Keyboard.Palette.IsOpen)
+            {
+                w.WritePropertyName("palette");
+                WidgetDump.Write(w, Keyboard.Palette.Root, focused);
+            }
             if (Host.Services.Overlays.Count == 0) return;
             w.WriteStartArray("overlays");
-            foreach (var layer in Host.Services.Overlays) WidgetDump.Write(w, layer);
+            foreach (var layer in Host.Services.Overlays) WidgetDump.Write(w, layer, focused);
             w.WriteEndArray();
         });
         Register("log", (a, w) =>
