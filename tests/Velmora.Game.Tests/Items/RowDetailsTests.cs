@@ -172,17 +172,19 @@ public class RowDetailsTests
             var text = (string name) => ((TextWidget)row.Find("list.BuildableCompanies.row." + c.Id + "." + name)!).Text;
             Assert.Equal(n.Whole(c.BuildCost), text("cost"));
             Assert.Equal(string.Format(t.Get("Wage {0} · up to {1} workers"), n.Whole(c.WorkerCost), n.Whole(c.MaxWorker)), text("facts"));
+            // Read before the build: a build draws the lists anew, and this row with them.
+            var state = text("state");
             cm.ActiveCompany = c;
             cm.BuildCompany();
             var box = host.Dialogs.Top;
             if (box is null)
             {
-                Assert.Equal(string.Format(t.Get("{0} per worker"), n.Signed(c.ProductionSalaryPerWorker)), text("state"));
+                Assert.Equal(string.Format(t.Get("{0} per worker"), n.Signed(c.ProductionSalaryPerWorker)), state);
                 break; // the lists are drawn anew after a build
             }
             Assert.Equal(t.Get("Things Required"), box.Title);
             var listed = box.Message[(t.Get("You need:") + " \n").Length..].TrimEnd('\n').Split('\n');
-            Assert.Equal(t.Get("Needs: ") + string.Join(", ", listed), text("state"));
+            Assert.Equal(t.Get("Needs: ") + string.Join(", ", listed), state);
             host.Dialogs.Press(box, Services.DialogButton.Positive);
             host.Frame();
         }
