@@ -19,6 +19,12 @@ public sealed class DesktopOptions
     /// <summary>Check the catalogues of this folder and exit.</summary>
     public string? CheckContentDir { get; private set; }
 
+    /// <summary>Write the whole life of the data folder to this file and exit.</summary>
+    public string? ExportFile { get; private set; }
+
+    /// <summary>Put the saved game of this file in the data folder (the life there becomes a restore point) and exit.</summary>
+    public string? ImportFile { get; private set; }
+
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {
         var o = new DesktopOptions();
@@ -40,6 +46,8 @@ public sealed class DesktopOptions
                 case "--script": o.ScriptFile = Value(); break;
                 case "--frames": o.Frames = int.Parse(Value(), CultureInfo.InvariantCulture); break;
                 case "--check-content": o.CheckContentDir = Value(); break;
+                case "--export": o.ExportFile = Value(); break;
+                case "--import": o.ImportFile = Value(); break;
                 default: throw new ArgumentException($"unknown option {args[i]}");
             }
         }

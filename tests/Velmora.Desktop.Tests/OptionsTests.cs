@@ -11,4 +11,13 @@ public class OptionsTests
         Assert.Equal(("tr", 7, 3), (o.Platform.Language, o.Platform.Seed, o.Frames));
         Assert.Throws<ArgumentException>(() => DesktopOptions.Parse(["--lang", "de"]));
     }
+
+    [Fact]
+    public void ReadsTheSavedGameFileOptions()
+    {
+        var o = DesktopOptions.Parse(["--data-dir", "/tmp/v", "--export", "life.json"]);
+        Assert.Equal(("life.json", (string?)null), (o.ExportFile, o.ImportFile));
+        Assert.Equal("old.json", DesktopOptions.Parse(["--import", "old.json"]).ImportFile);
+        Assert.Throws<ArgumentException>(() => DesktopOptions.Parse(["--import"]));
+    }
 }
