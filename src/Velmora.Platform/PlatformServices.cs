@@ -1,3 +1,4 @@
+using Velmora.Folders;
 using Velmora.Game.Content;
 using Velmora.Game.Hosting;
 using Velmora.Game.Services;

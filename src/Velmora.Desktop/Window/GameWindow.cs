@@ -196,13 +196,21 @@ public sealed class GameWindow : IDisposable
         var enter = KeyboardRouter.Apply(keys, router.Focused, dialogs.HasOpen, host.Context.Input);
         if (enter && dialogs.Enter()) sounds.PlayTap();
 
+        host.Scene.HeldList = router.DraggedList;
         host.Frame(dt);
 
         if (dialogs.Sync()) router.Focus(dialogs.TopField);
+        // The scene steps its own lists; the window steps the ones it draws over it (a long message).
         foreach (var list in renderer.ShownLists)
-            if (!ReferenceEquals(list, router.DraggedList) && !list.IsDestroyed) list.Step(dt);
+            if (!ReferenceEquals(list, router.DraggedList) && !list.IsDestroyed && !IsInScene(list)) list.Step(dt);
         if (font.Update()) Resized();
         Draw();
+    }
+
+    private bool IsInScene(Widget w)
+    {
+        while (w.Parent is { } parent) w = parent;
+        return ReferenceEquals(w, host.Scene.Root);
     }
 
     private void BuildLayers()

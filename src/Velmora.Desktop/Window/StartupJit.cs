@@ -1,7 +1,6 @@
 using System.Reflection;
 using System.Runtime;
 using System.Runtime.CompilerServices;
-using Microsoft.Data.Sqlite;
 
 namespace Velmora.Desktop.Window;
 
@@ -69,19 +68,5 @@ public static class StartupJit
     }
 
     /// <summary>The first connection loads the native engine; the store opens faster after it.</summary>
-    private static void WarmDatabase()
-    {
-        try
-        {
-            using var c = new SqliteConnection("Data Source=:memory:");
-            c.Open();
-            using var q = c.CreateCommand();
-            q.CommandText = "SELECT 1";
-            q.ExecuteScalar();
-        }
-        catch (Exception e) when (e is SqliteException or DllNotFoundException or InvalidOperationException)
-        {
-            // The store reports its own trouble when it opens.
-        }
-    }
+    private static void WarmDatabase() => Velmora.Platform.Storage.SqlitePreferenceStore.Warm();
 }

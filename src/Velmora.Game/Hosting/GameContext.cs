@@ -40,6 +40,10 @@ public sealed class GameContext
 
     public FrameInput Input { get; init; } = new();
 
+    private Ui.NumberText? numbers;
+
+    /// <summary>Numbers as the current language writes them on screen.</summary>
+    public Ui.NumberText Numbers => numbers ??= new Ui.NumberText(Text);
     /// <summary>Whether the game is saving now; the banner on every page reads it.</summary>
     public SaveStatus Saving { get; } = new();
 

@@ -7,7 +7,7 @@ namespace WeightedRandomization;
 /// </summary>
 public sealed class WeightedRandomizer<T>
 {
-    private static readonly EqualityComparer<T> same = EqualityComparer<T>.Default;
+    private static readonly EqualityComparer<T> Same = EqualityComparer<T>.Default;
     private bool adjusted;
     private List<WeightedChance<T>> weights = new();
 
@@ -81,7 +81,7 @@ public sealed class WeightedRandomizer<T>
     private WeightedChance<T>? Find(T value)
     {
         foreach (var w in weights)
-            if (same.Equals(w.Value, value)) return w;
+            if (Same.Equals(w.Value, value)) return w;
         return null;
     }
 

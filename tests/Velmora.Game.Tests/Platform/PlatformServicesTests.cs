@@ -1,3 +1,4 @@
+using Velmora.Folders;
 using Velmora.Game.Hosting;
 using Velmora.Game.State;
 using Velmora.Game.Tests.Support;
