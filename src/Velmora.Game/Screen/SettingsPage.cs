@@ -17,6 +17,7 @@ public static class SettingsPage
         var ads = Row(labels, card, "settings.ads", 1, "▶", "Adverts", ctx.Settings.AdsEnabled ? "On" : "Off");
         labels.Text(content, "settings.note", new RectF(Theme.Pad, card.Rect.Bottom + Theme.Gap, width, 44),
             "The language follows your system.", 14, Theme.TextMuted, TextAlign.Center, wrap: true);
+        SavedGamesSection.Build(labels, content, ctx);
         return new Parts(language, ads);
     }
 
