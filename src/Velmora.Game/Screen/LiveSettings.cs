@@ -33,7 +33,7 @@ public sealed class LiveSettings : GameBehaviour
             ("settings.ads", "▶", "Adverts", () => live.Change(s => s.AdsEnabled = !s.AdsEnabled)),
             ("settings.sound", "♪", "Sound", () => live.Change(s => s.SoundOn = !s.SoundOn)),
             ("settings.volume", "◖", "Volume", null),
-            ("settings.size", "⤢", "Interface size", null),
+            ("settings.size", "A", "Interface size", null),
             ("settings.motion", "≈", "Reduced motion", () => live.Change(s => s.ReducedMotion = !s.ReducedMotion)),
             ("settings.colours", "◑", "Colour-safe bars", live.SwitchColours),
         ];
