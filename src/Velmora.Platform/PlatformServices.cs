@@ -1,3 +1,4 @@
+using Velmora.Folders;
 using Velmora.Game.Content;
 using Velmora.Game.Hosting;
 using Velmora.Game.Services;
@@ -82,7 +83,7 @@ public static class PlatformServices
         }
     }
 
-    /// <summary>A store that cannot be opened is left alone on disk; the game plays on in memory.</summary>
+    /// <summary>A store that cannot be opened is left alone on disk; the game plays on in memory until the player goes back to it.</summary>
     private static IPreferenceStore OpenStore(string dataDir, List<string> messages)
     {
         try
@@ -92,7 +93,7 @@ public static class PlatformServices
         catch (PreferenceStoreException e)
         {
             messages.Add(e.Message + " The file is left as it is, and this game will not be saved.");
-            return new MemoryPreferenceStore();
+            return new StandInStore(dataDir, e);
         }
     }
 }

@@ -41,7 +41,6 @@ public sealed class DesktopSession : IDisposable
     /// </summary>
     public static DesktopSession Open(DesktopOptions options, bool hidden = false)
     {
-        StartupJit.Begin();
         // The game is the longest to build: it starts first.
         var sounds = new RaylibSounds();
         var starting = Task.Run(() => GameStart.Create(options.Platform, sounds));
@@ -71,7 +70,7 @@ public sealed class DesktopSession : IDisposable
         sounds.Settings = start.Host.Services.Settings;
         var window = new GameWindow(start.Host, font, shapes, sounds);
         // A scripted or timed run keeps to the game's own size and remembers no place.
-        var remember = options.ScriptFile is null && options.Frames is null && start.DataDir != Velmora.Platform.Storage.DataFolder.Memory;
+        var remember = options.ScriptFile is null && options.Frames is null && start.DataDir is not null;
         window.Place(remember ? start.DataDir : null);
         window.Dialogs.Sync();
         window.Router.Focus(window.Dialogs.TopField);

@@ -17,8 +17,8 @@ public sealed class GameStart : IDisposable
 
     public GameHost Host { get; }
 
-    /// <summary>The data folder the game keeps its files in (or the in-memory marker).</summary>
-    public string DataDir => setup.DataDir;
+    /// <summary>The data folder the game keeps its files in; null when it keeps everything in memory.</summary>
+    public string? DataDir => new PlatformOptions { DataDir = setup.DataDir }.InMemory ? null : setup.DataDir;
 
     /// <summary>What the player is told before play begins (a data folder that cannot be written, …).</summary>
     public IReadOnlyList<string> Messages => setup.Messages;

@@ -60,7 +60,6 @@ public sealed class GameWindow : IDisposable
         host.Dialogs.Changed += Wake;
         host.Services.Settings.Changed += SettingsChanged;
         appliedSize = host.Services.Settings.InterfaceSize;
-        WindowIcon.Apply();
         view = ViewOfWindow();
         lastFrame = Raylib.GetTime();
     }
@@ -76,6 +75,7 @@ public sealed class GameWindow : IDisposable
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow((int)Theme.Width, (int)Theme.Height, Title);
         GlfwEvents.TryInstall();
+        WindowIcon.Set();
         // Escape is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize((int)(Theme.Width / 2), (int)(Theme.Height / 2));
@@ -252,14 +252,22 @@ public sealed class GameWindow : IDisposable
         keyboard.Apply(keys);
 
         if (input) ticksAtInput = host.Runner.FixedTickCount;
+        host.Scene.HeldList = router.DraggedList;
         host.Frame(dt);
 
         if (dialogs.Sync()) router.Focus(dialogs.TopField);
+        // The scene steps its own lists; the window steps the ones it draws over it (a long message).
         foreach (var list in renderer.ShownLists)
-            if (!ReferenceEquals(list, router.DraggedList) && !list.IsDestroyed) list.Step(dt);
+            if (!ReferenceEquals(list, router.DraggedList) && !list.IsDestroyed && !IsInScene(list)) list.Step(dt);
         if (font.Update()) Resized();
         Retitle();
         Draw();
+    }
+
+    private bool IsInScene(Widget w)
+    {
+        while (w.Parent is { } parent) w = parent;
+        return ReferenceEquals(w, host.Scene.Root);
     }
 
     private void BuildLayers() => keyboard.BuildLayers(layers);

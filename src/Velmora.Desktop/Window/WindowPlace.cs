@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Velmora.Desktop.Window;
 
@@ -14,7 +15,6 @@ public sealed record WindowPlace(int X, int Y, int Width, int Height, bool FullS
     /// <summary>The smallest window the game opens, in pixels.</summary>
     public const int MinWidth = 270, MinHeight = 480;
 
-    private static readonly JsonSerializerOptions Options = new() { WriteIndented = true };
 
     public WindowPlace With(bool fullScreen) => this with { FullScreen = fullScreen };
 
@@ -23,7 +23,7 @@ public sealed record WindowPlace(int X, int Y, int Width, int Height, bool FullS
     {
         try
         {
-            var place = JsonSerializer.Deserialize<WindowPlace>(File.ReadAllText(Path.Combine(folder, FileName)));
+            var place = JsonSerializer.Deserialize(File.ReadAllText(Path.Combine(folder, FileName)), WindowPlaceJson.Default.WindowPlace);
             return place is { Width: > 0, Height: > 0 } ? place : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
@@ -39,7 +39,7 @@ public sealed record WindowPlace(int X, int Y, int Width, int Height, bool FullS
         var temp = path + ".new";
         try
         {
-            File.WriteAllText(temp, JsonSerializer.Serialize(this, Options));
+            File.WriteAllText(temp, JsonSerializer.Serialize(this, WindowPlaceJson.Default.WindowPlace));
             File.Move(temp, path, overwrite: true);
             return true;
         }
@@ -79,3 +79,8 @@ public sealed record WindowPlace(int X, int Y, int Width, int Height, bool FullS
         return this with { X = x, Y = y, Width = width, Height = height };
     }
 }
+
+/// <summary>The place's reader and writer, made at build time for the native game.</summary>
+[JsonSourceGenerationOptions(WriteIndented = true)]
+[JsonSerializable(typeof(WindowPlace))]
+internal sealed partial class WindowPlaceJson : JsonSerializerContext;

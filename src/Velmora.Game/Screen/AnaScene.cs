@@ -43,8 +43,10 @@ public static class AnaScene
         var labels = scene.Add(new Labels(ctx));
         var pages = scene.Add(new PageManager(ctx));
         var tutorial = scene.Add(new Tutorial(ctx));
+        scene.Add(new Notices(ctx));
 
         var layout = Lay(root, labels, ui, pages, tutorial, popup, ctx);
+        SaveBannerView.Build(root, labels, scene.Add(new SaveBanner(ctx)));
 
         // The business managers take the pages and lists laid out for them.
         BusinessScreens.Build(scene, ctx, layout);

@@ -18,6 +18,12 @@ public interface IPreferenceStore
 
     void SetString(string key, string value);
 
+    /// <summary>
+    /// Stages the whole set of keys: the next <see cref="Save"/> leaves exactly these, in its one
+    /// transaction, so a crash finds the keys before or after, never a mix. Records are not touched.
+    /// </summary>
+    void ReplaceAll(IEnumerable<KeyValuePair<string, object>> keys);
+
     /// <summary>Removes every key, durably at once.</summary>
     void DeleteAll();
 
@@ -30,4 +36,7 @@ public interface IPreferenceStore
 
     /// <summary>Copies the raw keys beside the store and returns where the copy is.</summary>
     string BackupRawKeys();
+
+    /// <summary>Records kept in the same file and written by the same <see cref="Save"/>.</summary>
+    ISaveRecords Records { get; }
 }

@@ -17,8 +17,6 @@ public static class SettingsFile
     public const double MinVideoSeconds = 1, MaxVideoSeconds = 300;
     public const double MinCloseDelaySeconds = 0, MaxCloseDelaySeconds = 60;
 
-    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
-
     private static readonly JsonDocumentOptions Lenient = new()
     {
         // The file is edited by hand.
@@ -122,11 +120,11 @@ public static class SettingsFile
         var temp = path + ".new";
         try
         {
-            var node = JsonSerializer.SerializeToNode(settings, Indented)!.AsObject();
+            var node = JsonSerializer.SerializeToNode(settings, SettingsJsonContext.Default.GameSettings)!.AsObject();
             node[nameof(GameSettings.ServerRootUrl)] = serverRootInFile;
             using (var f = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                JsonSerializer.Serialize(f, node, Indented);
+                using (var w = new Utf8JsonWriter(f, new JsonWriterOptions { Indented = true })) node.WriteTo(w);
                 f.WriteByte((byte)'\n');
                 f.Flush(flushToDisk: true);
             }
@@ -174,7 +172,7 @@ public static class SettingsFile
     }
 
     /// <summary>The file as it is first written: every setting with its default.</summary>
-    public static string DefaultsJson() => JsonSerializer.Serialize(new GameSettings(), Indented) + "\n";
+    public static string DefaultsJson() => JsonSerializer.Serialize(new GameSettings(), SettingsJsonContext.Default.GameSettings) + "\n";
 
     private static void WriteDefaults(string path, ICollection<string> messages)
     {
@@ -254,6 +252,6 @@ public static class SettingsFile
     }
 
     private static string DefaultText(string name) =>
-        JsonSerializer.SerializeToElement(new GameSettings()).EnumerateObject()
+        JsonSerializer.SerializeToElement(new GameSettings(), SettingsJsonContext.Default.GameSettings).EnumerateObject()
             .First(p => string.Equals(p.Name, name, StringComparison.OrdinalIgnoreCase)).Value.GetRawText();
 }

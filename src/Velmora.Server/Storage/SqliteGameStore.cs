@@ -61,6 +61,37 @@ public sealed class SqliteGameStore : SqlGameStore, IDisposable
                 created_at INTEGER NOT NULL)
             """,
         ],
+        [
+            // What the server knows of the account's cash, to refuse purchases it cannot pay.
+            "ALTER TABLE accounts ADD COLUMN known_money INTEGER NOT NULL DEFAULT 0",
+            // The rarity of an item the server never saw the seller get (null: bought on the market), for the sale limits.
+            "ALTER TABLE offers ADD COLUMN found_rarity INTEGER",
+            // The stored login reply that told the seller of the sale: null not yet, 0 a login without a request id.
+            "ALTER TABLE offers ADD COLUMN reported_in INTEGER",
+            "UPDATE offers SET reported_in = 0 WHERE buyer_id IS NOT NULL",
+            "CREATE INDEX offers_unreported ON offers (seller_id) WHERE buyer_id IS NOT NULL AND reported_in IS NULL",
+            "CREATE INDEX offers_found ON offers (seller_id, listed_at) WHERE found_rarity IS NOT NULL",
+            """
+            CREATE TABLE holdings (
+                account_id INTEGER NOT NULL REFERENCES accounts (id),
+                item_id INTEGER NOT NULL,
+                count INTEGER NOT NULL CHECK (count >= 0),
+                PRIMARY KEY (account_id, item_id))
+            """,
+            """
+            CREATE TABLE replies (
+                id INTEGER PRIMARY KEY AUTOINCREMENT,
+                account_id INTEGER NOT NULL REFERENCES accounts (id),
+                rid TEXT NOT NULL,
+                request TEXT NOT NULL,
+                body TEXT NOT NULL,
+                handover INTEGER NOT NULL CHECK (handover >= 0),
+                state INTEGER NOT NULL,
+                created_at INTEGER NOT NULL,
+                UNIQUE (account_id, rid))
+            """,
+            "CREATE INDEX replies_account ON replies (account_id, id)",
+        ],
     ];
 
     /// <inheritdoc />

@@ -29,11 +29,19 @@ public class SaleTests
         host.Hold(Id, held);
         Offer(host, "1,500 coins");
         var post = host.Net().Pending.Single();
-        Assert.Equal([("sellerHash", "tok"), ("item", "40"), ("price", "1500"), ("page", "sell")], post.Form.Select(f => (f.Key, f.Value)));
-        Assert.Equal(held, host.Player.SpecialItemCount[Id]);
+        var rid = post.Field("rid");
+        Assert.Equal([("sellerHash", "tok"), ("item", "40"), ("price", "1500"), ("page", "sell"), ("rid", rid)], post.Form.Select(f => (f.Key, f.Value)));
+        Assert.Matches("^[0-9a-f]{32}$", rid);
+        // The copy is on the market from the moment the offer goes out, and the save says so.
+        Assert.Equal(left, host.Player.SpecialItemCount.GetValueOrDefault(Id));
+        Assert.Contains(rid, host.Store().GetString("marketPending"));
+        Assert.Equal(["On the market: waiting for the server's answer."], host.Dialogs.DrainToasts());
 
         host.Reply("{\"response\":\"OK\",\"id\":7}");
         Assert.Equal("Congratulations!", host.Dialogs.Top!.Title);
+        Assert.Equal(new Velmora.Game.Market.OwnOffer(7, Id, 1500), Assert.Single(host.SpecialItems().Journal.Offers));
+        Assert.Equal([rid], host.SpecialItems().Journal.Acks);
+        Assert.Empty(host.SpecialItems().Journal.Pending);
         Assert.Equal(stillOwned, host.Player.ItemStack.Contains(Id));
         Assert.Equal(left, host.Player.SpecialItemCount.GetValueOrDefault(Id));
         var row = host.Row(Id);
@@ -107,8 +115,9 @@ public class SaleTests
         host.Dialogs.DrainToasts();
         host.Items().itemSellCache = Id;
         host.Items().sellPriceUserResult(Services.DialogButton.Positive, "100");
-        Assert.Equal(["Çevrimdışısın. Bağlanınca tekrar dene."], host.Dialogs.DrainToasts());
+        Assert.Equal(("Çevrimdışı", "Pazar için sunucuya bağlantı gerekiyor. Çevrimiçi olunca tekrar dene."), (host.Dialogs.Top!.Title, host.Dialogs.Top.Message));
         Assert.DoesNotContain(host.Net().Sent, p => p.Field("page") == "sell");
+        Assert.Equal(1, host.Player.SpecialItemCount[Id]);
     }
 
     [Fact]

@@ -141,4 +141,39 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         Assert.Equal(40, json.RootElement.GetProperty("time").GetInt32());
         Assert.Equal("52|x", json.RootElement.GetProperty("stack").GetString());
     }
+
+    [Fact]
+    public void Records_reach_the_file_with_the_keys_in_one_commit_and_outlive_a_wipe()
+    {
+        using (var s = Open())
+        {
+            s.SetInt("time", 1);
+            var first = s.Records.Append("restore", 1, "{\"a\":1}");
+            s.Records.Append("ledger", 1, "cash +5");
+            Assert.Equal(["{\"a\":1}"], s.Records.Read("restore").Select(r => r.Body));
+            s.Save();
+
+            // A failed save keeps neither the keys nor the records it carried.
+            s.SetInt("time", 2);
+            s.Records.Append("restore", 2, new string('x', 200_000));
+            s.Records.Remove([first.Id]);
+            s.LimitGrowth(0);
+            Assert.Throws<PreferenceStoreException>(s.Save);
+        }
+        using (var s = Open())
+        {
+            Assert.Equal(1, s.GetInt("time"));
+            Assert.Equal([1], s.Records.Read("restore").Select(r => r.Day));
+            Assert.Equal(1, s.Records.Count("ledger"));
+
+            // Records alone are a change worth saving; a wipe of the keys leaves them.
+            var later = s.Records.Append("restore", 3, "{}");
+            Assert.True(later.Id > s.Records.Read("restore")[0].Id);
+            s.Save();
+            s.DeleteAll();
+        }
+        using var back = Open();
+        Assert.False(back.HasKey("time"));
+        Assert.Equal([1, 3], back.Records.Read("restore").Select(r => r.Day));
+    }
 }
