@@ -14,7 +14,7 @@ public static class PlatformServices
 {
     /// <exception cref="ContentException">The catalogues do not load; the message names the file and the rule.</exception>
     /// <exception cref="ArgumentException">The language option is neither en nor tr.</exception>
-    public static PlatformSetup Create(PlatformOptions options, Func<string, string?>? env = null)
+    public static PlatformSetup Create(PlatformOptions options, Func<string, string?>? env = null, ISoundPlayer? sound = null)
     {
         var messages = new List<string>();
         var content = ContentLoader.Load(ContentLoader.FindContentDir(), options.ContentDir);
@@ -23,6 +23,7 @@ public static class PlatformServices
 
         IPreferenceStore store;
         GameSettings settings;
+        var settingsRead = false;
         if (dataDir == DataFolder.Memory)
         {
             store = new MemoryPreferenceStore();
@@ -31,6 +32,7 @@ public static class PlatformServices
         else if (Folder(dataDir, messages))
         {
             settings = SettingsFile.Load(dataDir, messages);
+            settingsRead = true;
             store = OpenStore(dataDir, messages);
         }
         else
@@ -39,6 +41,7 @@ public static class PlatformServices
             settings = new GameSettings();
         }
 
+        var rootInFile = settings.ServerRootUrl;
         if (options.ServerUrl is { } server)
         {
             if (SettingsFile.CheckServerRoot(server, out var root) is { } why)
@@ -53,7 +56,16 @@ public static class PlatformServices
             Settings = settings,
             Transport = new HttpTransport(),
             System = new FixedSystemInfo(turkish),
+            Sound = sound ?? new SilentSoundPlayer(),
         };
+        if (dataDir != DataFolder.Memory && settingsRead)
+        {
+            // What the player changes on the settings page is kept for the next start.
+            settings.Changed += () =>
+            {
+                if (SettingsFile.Save(dataDir, settings, rootInFile) is { } why) services.Dialogs.Toast(why);
+            };
+        }
         Ads.LocalAdService.Install(services, content, settings);
         return new PlatformSetup(services, content, messages, dataDir, options.Seed);
     }

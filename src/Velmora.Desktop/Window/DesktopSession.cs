@@ -70,7 +70,11 @@ public sealed class DesktopSession : IDisposable
 
         font.Update(wait: true);
         foreach (var message in start.Messages) start.Host.Dialogs.Alert(message, null, "OK", null, null, null);
+        sounds.Settings = start.Host.Services.Settings;
         var window = new GameWindow(start.Host, font, shapes, sounds);
+        // A scripted or timed run keeps to the game's own size and remembers no place.
+        var remember = options.ScriptFile is null && options.Frames is null && start.DataDir is not null;
+        window.Place(remember ? start.DataDir : null);
         window.Dialogs.Sync();
         window.Router.Focus(window.Dialogs.TopField);
         window.Draw();

@@ -17,16 +17,19 @@ public sealed class GameStart : IDisposable
 
     public GameHost Host { get; }
 
+    /// <summary>The data folder the game keeps its files in; null when it keeps everything in memory.</summary>
+    public string? DataDir => new PlatformOptions { DataDir = setup.DataDir }.InMemory ? null : setup.DataDir;
+
     /// <summary>What the player is told before play begins (a data folder that cannot be written, …).</summary>
     public IReadOnlyList<string> Messages => setup.Messages;
 
     /// <summary>Builds the services and the game; needs no window, so it runs while the window opens.</summary>
     public static GameStart Create(PlatformOptions options, ISoundPlayer sound)
     {
-        var setup = PlatformServices.Create(options);
+        var setup = PlatformServices.Create(options, sound: sound);
         try
         {
-            return new GameStart(setup, new GameHost(setup.Content, WithSound(setup.Services, sound), setup.Seed));
+            return new GameStart(setup, new GameHost(setup.Content, setup.Services, setup.Seed));
         }
         catch
         {
@@ -37,18 +40,4 @@ public sealed class GameStart : IDisposable
 
     /// <summary>Lets go of the saved game's file.</summary>
     public void Dispose() => setup.Dispose();
-
-    /// <summary>The same services with the given sound player; every other service is kept as built.</summary>
-    public static GameServices WithSound(GameServices s, ISoundPlayer sound) => new()
-    {
-        Store = s.Store,
-        Dialogs = s.Dialogs,
-        Ads = s.Ads,
-        Transport = s.Transport,
-        System = s.System,
-        Sound = sound,
-        Settings = s.Settings,
-        Overlays = s.Overlays,
-        FrameSteps = s.FrameSteps,
-    };
 }
