@@ -36,6 +36,12 @@ public interface IGameStore
     /// <summary>The game applied and saved the replies under these request ids: they may be forgotten, their payments cleared for good.</summary>
     Task AcknowledgeAsync(byte[] tokenHash, IReadOnlyList<string> rids, CancellationToken cancellationToken = default);
 
+    /// <summary>
+    /// Adds requests counted by one instance to the per-address counts of a rate window and returns the totals of all
+    /// instances, in the same order; with <paramref name="forgetBefore"/>, windows older than it are dropped.
+    /// </summary>
+    Task<IReadOnlyList<long>> CountRequestsAsync(long window, IReadOnlyList<(string Address, long Added)> counts, long? forgetBefore, CancellationToken cancellationToken = default);
+
     /// <summary>Every announcement, oldest first.</summary>
     Task<IReadOnlyList<Announcement>> ListAnnouncementsAsync(CancellationToken cancellationToken = default);
 

@@ -77,6 +77,8 @@ public sealed class PostgresGameStore(string connectionString, TimeProvider cloc
                 UNIQUE (account_id, rid))
             """,
             "CREATE INDEX replies_account ON replies (account_id, id)",
+            // Requests per address and rate window, counted by every instance.
+            "CREATE TABLE rate_counts (address TEXT NOT NULL, window_start BIGINT NOT NULL, count BIGINT NOT NULL, PRIMARY KEY (address, window_start))",
         ],
     ];
 

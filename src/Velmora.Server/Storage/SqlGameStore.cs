@@ -163,6 +163,34 @@ public abstract partial class SqlGameStore(TimeProvider clock) : IGameStore
             }, cancellationToken);
 
     /// <inheritdoc />
+    public Task<IReadOnlyList<long>> CountRequestsAsync(long window, IReadOnlyList<(string Address, long Added)> counts, long? forgetBefore, CancellationToken cancellationToken = default) =>
+        WriteAsync<IReadOnlyList<long>>(async (connection, transaction) =>
+        {
+            if (forgetBefore is { } old)
+            {
+                await connection.ExecuteAsync(transaction, "DELETE FROM rate_counts WHERE window_start < @old", cancellationToken, ("@old", old));
+            }
+
+            var totals = new long[counts.Count];
+            // In address order, so that two instances sharing at once take the rows' locks in the same order.
+            foreach (var i in Enumerable.Range(0, counts.Count).OrderBy(i => counts[i].Address, StringComparer.Ordinal))
+            {
+                totals[i] = await connection.ScalarInt64Async(
+                    transaction,
+                    """
+                    INSERT INTO rate_counts (address, window_start, count) VALUES (@address, @window, @added)
+                    ON CONFLICT (address, window_start) DO UPDATE SET count = rate_counts.count + excluded.count RETURNING count
+                    """,
+                    cancellationToken,
+                    ("@address", counts[i].Address),
+                    ("@window", window),
+                    ("@added", counts[i].Added)) ?? 0;
+            }
+
+            return totals;
+        }, cancellationToken);
+
+    /// <inheritdoc />
     public async Task<IReadOnlyList<Announcement>> ListAnnouncementsAsync(CancellationToken cancellationToken = default)
     {
         await using var connection = await OpenAsync(cancellationToken);

@@ -97,6 +97,8 @@ public sealed class SqliteGameStore : SqlGameStore, IDisposable
                 UNIQUE (account_id, rid))
             """,
             "CREATE INDEX replies_account ON replies (account_id, id)",
+            // Requests per address and rate window, counted by every instance.
+            "CREATE TABLE rate_counts (address TEXT NOT NULL, window_start INTEGER NOT NULL, count INTEGER NOT NULL, PRIMARY KEY (address, window_start))",
         ],
     ];
 
