@@ -81,19 +81,18 @@ public abstract partial class SqlGameStore
         {
             // The server cannot know whether a drop really happened: bound what one account can bring to the market.
             await LockAccountsAsync(connection, transaction, [accountId], cancellationToken);
-            var open = await connection.ScalarInt64Async(
+            var counts = await connection.RowAsync(
                 transaction,
-                "SELECT COUNT(*) FROM offers WHERE seller_id = @account AND buyer_id IS NULL AND found_rarity IS NOT NULL",
-                cancellationToken,
-                ("@account", accountId)) ?? 0;
-            var today = await connection.ScalarInt64Async(
-                transaction,
-                "SELECT COUNT(*) FROM offers WHERE seller_id = @account AND found_rarity = @rarity AND listed_at > @since",
+                """
+                SELECT (SELECT COUNT(*) FROM offers WHERE seller_id = @account AND buyer_id IS NULL AND found_rarity IS NOT NULL),
+                       (SELECT COUNT(*) FROM offers WHERE seller_id = @account AND found_rarity = @rarity AND listed_at > @since)
+                """,
+                row => (Open: row.GetInt64(0), Today: row.GetInt64(1)),
                 cancellationToken,
                 ("@account", accountId),
                 ("@rarity", (long)order.Rarity),
-                ("@since", Now - Day)) ?? 0;
-            if (open >= order.MaxOpenOffers || today >= order.FoundPerDay)
+                ("@since", Now - Day));
+            if (counts is not { } found || found.Open >= order.MaxOpenOffers || found.Today >= order.FoundPerDay)
             {
                 return new SellResult(accountId, SellOutcome.OverLimit, 0, true);
             }
