@@ -53,6 +53,7 @@ public sealed partial class ItemManager
             || price < 1)
             return;
         var id = itemSellCache;
+        Ctx.RestorePoints.Take(Velmora.Game.State.RestoreReasons.Trade, Player.TimeStamp);
         // The outcome is for this item, even if another sale was started before the reply came.
         specMan.SellItem(id, price, ok =>
         {

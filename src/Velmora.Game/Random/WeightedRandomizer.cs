@@ -23,7 +23,7 @@ public sealed class WeightedRandomizer<T>
     /// <exception cref="ArgumentException">The weight is exactly zero.</exception>
     public void AddOrUpdateWeight(T value, float weight)
     {
-        if (weight == 0.0f) throw new ArgumentException("weighted value cannot have a 0% chance.", nameof(weight));
+        if (weight == 0.0f) throw new ArgumentException("weighted value cannot have a 0% chance.");
         var entry = Find(value);
         if (entry is not null) entry.Weight = weight;
         else weights.Add(new WeightedChance<T>(value, weight));

@@ -90,6 +90,7 @@ public sealed partial class UserManager
     /// <summary>Full vitals; money, possessions and the clock stay as they are.</summary>
     public void Revive()
     {
+        Ctx.RestorePoints.Take(RestoreReasons.Revival, Player.TimeStamp);
         Player.Health = 300;
         Player.Hunger = 300;
         Player.Energy = 300;
@@ -103,6 +104,7 @@ public sealed partial class UserManager
     public void DieForever()
     {
         var p = Player;
+        KeepDeathPoint();
         p.BankMoney = 100;
         p.Money = 100;
         p.Health = 300;

@@ -115,6 +115,7 @@ public sealed partial class UIManager
         }
         Ctx.Log.Log("ID:" + SaveText.Number(offer[1]));
         buyAttemptItemId = id;
+        Ctx.RestorePoints.Take(RestoreReasons.Trade, Player.TimeStamp);
         // The outcome is for this offer's item, even if another row was tapped before the reply came.
         specMan.BuyItem(offer[1], offer[2], id, (ok, reason) => PurchaseOutcome(ok, reason, id));
     }

@@ -43,6 +43,12 @@ public sealed class CrashableStore : IPreferenceStore
         saved.Clear();
     }
 
+    public void ReplaceAll(IEnumerable<KeyValuePair<string, object>> keys)
+    {
+        working.Clear();
+        foreach (var kv in keys) working[kv.Key] = kv.Value;
+    }
+
     public void Save()
     {
         saved.Clear();
