@@ -85,10 +85,12 @@ public sealed class PostgresGameStore(string connectionString, TimeProvider cloc
     /// <inheritdoc />
     protected override async Task LockAccountsAsync(DbConnection connection, DbTransaction transaction, long[] accountIds, CancellationToken cancellationToken)
     {
-        foreach (var id in accountIds)
-        {
-            await connection.ExecuteAsync(transaction, "SELECT 1 FROM accounts WHERE id = @id FOR UPDATE", cancellationToken, ("@id", id));
-        }
+        // The rows are locked as the sort returns them: in id order, whoever asks.
+        await connection.ExecuteAsync(
+            transaction,
+            "SELECT 1 FROM accounts WHERE id = ANY(@ids) ORDER BY id FOR UPDATE",
+            cancellationToken,
+            ("@ids", accountIds));
     }
 
     /// <inheritdoc />

@@ -10,7 +10,7 @@ public abstract partial class SqlGameStore
 
     private const long Day = 24 * 60 * 60 * 1000;
 
-    /// <summary>Locks the accounts' rows, in the order given, against other instances until the transaction ends.</summary>
+    /// <summary>Locks the accounts' rows, in id order, against other instances until the transaction ends.</summary>
     protected virtual Task LockAccountsAsync(DbConnection connection, DbTransaction transaction, long[] accountIds, CancellationToken cancellationToken) => Task.CompletedTask;
 
     private async Task<LoginResult> SettleLoginAsync(DbConnection connection, DbTransaction transaction, long accountId, long? replyRow, LoginOrder order, CancellationToken cancellationToken)
@@ -129,7 +129,7 @@ public abstract partial class SqlGameStore
         }
 
         // In id order, so that two purchases between the same two players cannot wait for each other.
-        await LockAccountsAsync(connection, transaction, buyerId < found.Seller ? [buyerId, found.Seller] : [found.Seller, buyerId], cancellationToken);
+        await LockAccountsAsync(connection, transaction, [buyerId, found.Seller], cancellationToken);
 
         // What the game said it holds, else what the server knows: reported at login, less purchases, plus payments.
         var known = order.Money ?? await connection.ScalarInt64Async(

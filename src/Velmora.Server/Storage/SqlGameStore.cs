@@ -17,6 +17,11 @@ public abstract partial class SqlGameStore(TimeProvider clock) : IGameStore
     /// <summary>Keeps other server instances out of the schema until this transaction ends.</summary>
     protected virtual Task LockSchemaAsync(DbConnection connection, DbTransaction transaction, CancellationToken cancellationToken) => Task.CompletedTask;
 
+    // Enough for every player active at once; past it the lookups start afresh.
+    private const int MaxKnownAccounts = 200_000;
+
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, long> knownAccounts = new();
+
     private long Now => clock.GetUtcNow().ToUnixTimeMilliseconds();
 
     /// <inheritdoc />
@@ -269,6 +274,26 @@ public abstract partial class SqlGameStore(TimeProvider clock) : IGameStore
             return new Settled<T>(body, result);
         }, cancellationToken);
 
-    private static Task<long?> FindAccountAsync(DbConnection connection, DbTransaction transaction, byte[] tokenHash, CancellationToken cancellationToken) =>
-        connection.ScalarInt64Async(transaction, "SELECT id FROM accounts WHERE token_hash = @hash", cancellationToken, ("@hash", tokenHash));
+    // Accounts are never removed, so a token once found names the same account for good: most writes skip the lookup.
+    private async Task<long?> FindAccountAsync(DbConnection connection, DbTransaction transaction, byte[] tokenHash, CancellationToken cancellationToken)
+    {
+        var key = Convert.ToBase64String(tokenHash);
+        if (knownAccounts.TryGetValue(key, out var known))
+        {
+            return known;
+        }
+
+        var found = await connection.ScalarInt64Async(transaction, "SELECT id FROM accounts WHERE token_hash = @hash", cancellationToken, ("@hash", tokenHash));
+        if (found is { } id)
+        {
+            if (knownAccounts.Count >= MaxKnownAccounts)
+            {
+                knownAccounts.Clear();
+            }
+
+            knownAccounts[key] = id;
+        }
+
+        return found;
+    }
 }
