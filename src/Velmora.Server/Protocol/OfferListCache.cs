@@ -24,12 +24,15 @@ internal sealed class OfferListCache(IGameStore store, TimeProvider clock, IOpti
     // One instance on SQLite makes every change itself; only instances sharing PostgreSQL look for each other's.
     private readonly bool shared = !string.IsNullOrWhiteSpace(options.Value.Db);
 
-    public async Task<IReadOnlyList<Offer>> PageAsync(int page, CancellationToken cancellationToken)
+    /// <summary>A page by its number, or, when <paramref name="beforeId"/> is given, the page of offers just older than that id.</summary>
+    public async Task<IReadOnlyList<Offer>> PageAsync(int page, long? beforeId, CancellationToken cancellationToken)
     {
         var settings = options.Value;
         if (settings.ListCacheMilliseconds <= 0)
         {
-            return await store.ListOpenAsync(page, settings.PageSize, cancellationToken);
+            return beforeId is { } before
+                ? await store.ListOpenBeforeAsync(before, settings.PageSize, cancellationToken)
+                : await store.ListOpenAsync(page, settings.PageSize, cancellationToken);
         }
 
         if (!loaded)
@@ -61,7 +64,7 @@ internal sealed class OfferListCache(IGameStore store, TimeProvider clock, IOpti
             }
         }
 
-        return index.Page(page, settings.PageSize);
+        return beforeId is { } older ? index.PageBefore(older, settings.PageSize) : index.Page(page, settings.PageSize);
     }
 
     /// <summary>An offer opened here.</summary>

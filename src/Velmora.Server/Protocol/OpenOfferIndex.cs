@@ -92,6 +92,36 @@ internal sealed class OpenOfferIndex
         }
     }
 
+    /// <summary>The page of open offers just older than the given id, newest first: stable however many sell meanwhile.</summary>
+    public IReadOnlyList<Offer> PageBefore(long beforeId, int pageSize)
+    {
+        lock (gate)
+        {
+            var newer = Count - Rank(Math.Min(beforeId - 1, tree.Length - 1));
+            var take = (int)Math.Min(pageSize, Count - newer);
+            var offers = new Offer[Math.Max(0, take)];
+            for (var i = 0; i < offers.Length; i++)
+            {
+                var id = Select(Count - newer - i);
+                offers[i] = new Offer(id, items[id], prices[id]);
+            }
+
+            return offers;
+        }
+    }
+
+    // Open offers with an id at or below this one.
+    private int Rank(long id)
+    {
+        var sum = 0;
+        for (var i = (int)Math.Max(0, id); i > 0; i -= i & -i)
+        {
+            sum += tree[i];
+        }
+
+        return sum;
+    }
+
     private void Grow(long id)
     {
         if (id < tree.Length)

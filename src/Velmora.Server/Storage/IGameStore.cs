@@ -24,6 +24,9 @@ public interface IGameStore
     /// <summary>Ids of the offers sold at or after the time (Unix milliseconds).</summary>
     Task<IReadOnlyList<long>> ListSoldSinceAsync(long since, CancellationToken cancellationToken = default);
 
+    /// <summary>Up to <paramref name="pageSize"/> open offers with ids below <paramref name="beforeId"/>, newest first, read along the index.</summary>
+    Task<IReadOnlyList<Offer>> ListOpenBeforeAsync(long beforeId, int pageSize, CancellationToken cancellationToken = default);
+
     /// <summary>One page of open offers, newest first.</summary>
     Task<IReadOnlyList<Offer>> ListOpenAsync(int page, int pageSize, CancellationToken cancellationToken = default);
 

@@ -115,6 +115,25 @@ public abstract partial class SqlGameStore(TimeProvider clock) : IGameStore
     }
 
     /// <inheritdoc />
+    public async Task<IReadOnlyList<Offer>> ListOpenBeforeAsync(long beforeId, int pageSize, CancellationToken cancellationToken = default)
+    {
+        await using var connection = await OpenAsync(cancellationToken);
+        await using var command = connection.Sql(
+            null,
+            "SELECT id, item_id, price FROM offers WHERE buyer_id IS NULL AND id < @before ORDER BY id DESC LIMIT @limit",
+            ("@before", beforeId),
+            ("@limit", (long)pageSize));
+        await using var reader = await command.ExecuteReaderAsync(cancellationToken);
+        var offers = new List<Offer>(pageSize);
+        while (await reader.ReadAsync(cancellationToken))
+        {
+            offers.Add(new Offer(reader.GetInt64(0), (int)reader.GetInt64(1), reader.GetInt64(2)));
+        }
+
+        return offers;
+    }
+
+    /// <inheritdoc />
     public async Task<IReadOnlyList<long>> ListSoldSinceAsync(long since, CancellationToken cancellationToken = default)
     {
         await using var connection = await OpenAsync(cancellationToken);
