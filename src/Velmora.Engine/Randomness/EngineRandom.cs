@@ -6,9 +6,11 @@ public sealed class EngineRandom
     private const int FloatSteps = 1 << 24;
     private Random rng;
 
+#pragma warning disable RS0030 // the one seeded source every draw goes through; an unseeded life takes its seed here
     public EngineRandom(int? seed = null) => rng = new Random(seed ?? Random.Shared.Next());
 
     public void Reseed(int seed) => rng = new Random(seed);
+#pragma warning restore RS0030
 
     /// <summary>A float in the closed range [0, 1], both ends included.</summary>
     public float Value => (float)rng.Next(0, FloatSteps + 1) / FloatSteps;

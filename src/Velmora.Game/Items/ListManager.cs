@@ -28,7 +28,9 @@ public sealed class ListManager : GameBehaviour
     /// <summary>Where the rows stand, in catalogue order.</summary>
     public Widget Container { get; }
 
+    #pragma warning disable IDE1006 // named as the game's design names it
     public bool firstEnable { get; private set; }
+    #pragma warning restore IDE1006
 
     private readonly List<Element> rows = new();
     private bool detailsStale;
@@ -87,7 +89,7 @@ public sealed class ListManager : GameBehaviour
         ItemMan.ShowDetails(row);
     }
 
-    /// <summary>The tap of an ordinary row; working, healing and eating also mark the tutorial's stages.</summary>
+    /// <summary>The tap of an ordinary row; a shift, a cure or a meal that took place marks the tutorial's stage.</summary>
     private Action ItemAction(int id)
     {
         var stage = Category switch
@@ -100,8 +102,10 @@ public sealed class ListManager : GameBehaviour
         if (stage == 0) return () => ItemMan.ItemBuy(id);
         return () =>
         {
+            // Every action that takes place counts a tap; a refused one leaves the count alone.
+            var taps = Player.ClickCount;
             ItemMan.ItemBuy(id);
-            tutorial?.TutCall(stage);
+            if (Player.ClickCount != taps) tutorial?.TutCall(stage);
         };
     }
 }

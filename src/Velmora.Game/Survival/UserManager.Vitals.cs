@@ -39,8 +39,10 @@ public sealed partial class UserManager
             T("You Almost Died"), T("YES"), T("NO"), null, sonuc);
     }
 
+    #pragma warning disable IDE1006 // named as the game's design names it
     /// <summary>The answer of the first question.</summary>
     public void sonuc(DialogButton button)
+    #pragma warning restore IDE1006
     {
         if (button == DialogButton.Positive)
         {
@@ -88,6 +90,7 @@ public sealed partial class UserManager
     /// <summary>Full vitals; money, possessions and the clock stay as they are.</summary>
     public void Revive()
     {
+        Ctx.RestorePoints.Take(RestoreReasons.Revival, Player.TimeStamp);
         Player.Health = 300;
         Player.Hunger = 300;
         Player.Energy = 300;
@@ -101,6 +104,7 @@ public sealed partial class UserManager
     public void DieForever()
     {
         var p = Player;
+        KeepDeathPoint();
         p.BankMoney = 100;
         p.Money = 100;
         p.Health = 300;

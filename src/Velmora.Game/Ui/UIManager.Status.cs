@@ -17,11 +17,13 @@ public sealed partial class UIManager
         try
         {
             SavedGame.WriteSavedGame(Ctx, itemMan, Scene.Find<CompanyManager>());
+            if (lastSaveError is not null) Ctx.Saving.Saving();
             lastSaveError = null;
         }
         catch (PreferenceStoreException e)
         {
             Ctx.Log.Log("SAVE FAILED: " + e.Message);
+            Ctx.Saving.NotSaving(T("The game could not be saved. Your last saved game is kept.") + " " + e.Message, SaveFix.TryAgain, UpdateProperties);
             // One box per kind of failure: a full disk must not bury every tap under alerts.
             if (e.Message == lastSaveError) return;
             lastSaveError = e.Message;
