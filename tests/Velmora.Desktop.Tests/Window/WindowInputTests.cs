@@ -76,6 +76,19 @@ public sealed class WindowInputTests : IDisposable
         Assert.Equal(100 + 10 * 25, (long)state["Money"]!);
     }
 
+    [XdotoolFact]
+    public void RealKeysTypeTheNameShowTheKeysAndDoAnItemFromThePalette()
+    {
+        var answers = PlayClicking(["idle 5", "dialogs", "state", "quit"], 0, (270, 600),
+            // One command line each: typing takes the rest of its line as text.
+            "type --delay 40 Ada; xdotool key Return sleep 0.4 key F1 sleep 0.3 key Escape sleep 0.3 key ctrl+k sleep 0.2; "
+            + "xdotool type --delay 40 dish; xdotool sleep 0.2 key Return");
+        Assert.True(answers[^3]["dialogs"]!.AsArray().Count == 0, answers[^3].ToJsonString());
+        var state = answers[^2];
+        Assert.Equal("Ada", (string?)state["Name"]);
+        Assert.Equal(1, (int)state["TimeStamp"]!);
+    }
+
     [XvfbFact]
     public void TheDyingQuestionComesWithinASecondWithNoFurtherInput()
     {
