@@ -97,6 +97,7 @@ public sealed class DesktopSession : IDisposable
         start?.Dispose();
         sounds.Dispose();
         Font.Dispose();
+        Platform.GlfwEvents.Forget();
         Raylib.CloseWindow();
     }
 }

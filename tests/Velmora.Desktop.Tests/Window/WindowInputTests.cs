@@ -79,10 +79,11 @@ public sealed class WindowInputTests : IDisposable
     [XdotoolFact]
     public void RealKeysTypeTheNameShowTheKeysAndDoAnItemFromThePalette()
     {
-        var answers = PlayClicking(["idle 5", "dialogs", "state", "quit"], 0, (270, 600),
+        // The keys go once the game answers its first command: it is up and reading the keyboard.
+        var answers = PlayClicking(["frames 1", "idle 6", "dialogs", "state", "quit"], 1, (270, 600),
             // One command line each: typing takes the rest of its line as text.
-            "type --delay 40 Ada; xdotool key Return sleep 0.4 key F1 sleep 0.3 key Escape sleep 0.3 key ctrl+k sleep 0.2; "
-            + "xdotool type --delay 40 dish; xdotool sleep 0.2 key Return");
+            "type --delay 40 Ada; xdotool sleep 0.3 key Return sleep 0.5 key F1 sleep 0.5 key Escape sleep 0.5 key ctrl+k sleep 0.3; "
+            + "xdotool type --delay 40 dish; xdotool sleep 0.3 key Return");
         Assert.True(answers[^3]["dialogs"]!.AsArray().Count == 0, answers[^3].ToJsonString());
         var state = answers[^2];
         Assert.Equal("Ada", (string?)state["Name"]);

@@ -62,6 +62,17 @@ public static unsafe partial class GlfwEvents
         }
     }
 
+    /// <summary>The window is closing: its events are raylib's alone again, until the next window is hooked.</summary>
+    public static void Forget()
+    {
+        Installed = false;
+        window = 0;
+        raylibButton = null;
+        raylibRefresh = null;
+        Pending.Clear();
+        RefreshRequested = false;
+    }
+
     /// <summary>The button events since the last call, oldest first.</summary>
     public static int Drain(List<ButtonEvent> into)
     {
