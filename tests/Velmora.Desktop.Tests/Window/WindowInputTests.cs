@@ -104,4 +104,15 @@ public sealed class WindowInputTests : IDisposable
         var dialogs = JsonNode.Parse(run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries)[^2])!["dialogs"]!.AsArray();
         Assert.Contains(dialogs, d => (string?)d!["title"] == "You Almost Died");
     }
+
+    [XvfbFact]
+    public void WithoutASoundCardTheGameSaysOnceThatItPlaysSilentAndNothingElse()
+    {
+        var run = WindowRun.Play(dir, ["frames 2", "quit"]);
+        Assert.True(run.ExitCode == 0, run.Errors);
+        var lines = run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        // A machine with a sound card says nothing at all.
+        Assert.True(lines.Length <= 1, run.Errors);
+        if (lines.Length == 1) Assert.Equal("velmora: no audio device; the game plays silent", lines[0]);
+    }
 }
