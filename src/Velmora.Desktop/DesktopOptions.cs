@@ -25,6 +25,12 @@ public sealed class DesktopOptions
     /// <summary>Print the game's version and exit.</summary>
     public bool Version { get; private set; }
 
+    /// <summary>Write the whole life of the data folder to this file and exit.</summary>
+    public string? ExportFile { get; private set; }
+
+    /// <summary>Put the saved game of this file in the data folder (the life there becomes a restore point) and exit.</summary>
+    public string? ImportFile { get; private set; }
+
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {
         var o = new DesktopOptions();
@@ -48,6 +54,8 @@ public sealed class DesktopOptions
                 case "--check-content": o.CheckContentDir = Value(); break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--version": o.Version = true; break;
+                case "--export": o.ExportFile = Value(); break;
+                case "--import": o.ImportFile = Value(); break;
                 default: throw new ArgumentException($"unknown option {args[i]}");
             }
         }

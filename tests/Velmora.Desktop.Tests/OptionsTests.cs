@@ -58,4 +58,13 @@ public class OptionsTests
         }
         throw new DirectoryNotFoundException("src/Velmora.Desktop");
     }
+
+    [Fact]
+    public void ReadsTheSavedGameFileOptions()
+    {
+        var o = DesktopOptions.Parse(["--data-dir", "/tmp/v", "--export", "life.json"]);
+        Assert.Equal(("life.json", (string?)null), (o.ExportFile, o.ImportFile));
+        Assert.Equal("old.json", DesktopOptions.Parse(["--import", "old.json"]).ImportFile);
+        Assert.Throws<ArgumentException>(() => DesktopOptions.Parse(["--import"]));
+    }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Velmora.Desktop.Window.Audio;
 using Velmora.Desktop.Window.Platform;
@@ -41,6 +42,7 @@ public sealed class DesktopSession : IDisposable
     /// </summary>
     public static DesktopSession Open(DesktopOptions options, bool hidden = false)
     {
+        StartupJit.Begin(options.Platform);
         // The game is the longest to build: it starts first.
         var sounds = new RaylibSounds();
         var starting = Task.Run(() => GameStart.Create(options.Platform, sounds));
@@ -54,7 +56,8 @@ public sealed class DesktopSession : IDisposable
         font.Update(wait: true);
         var shapes = new Shapes(font);
         // While the game is still being built, the drawing code and the driver's shaders get ready.
-        Warmup.Run(font, shapes);
+        // (Compiled ahead, the drawing code has nothing to get ready.)
+        if (RuntimeFeature.IsDynamicCodeCompiled) Warmup.Run(font, shapes);
         font.ScaleTo(View.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Theme.Width, Theme.Height).Scale);
         GameStart start;
         try

@@ -15,6 +15,7 @@ public static class SettingsPage
     private static readonly Func<Section, Widget>[] Sections =
     [
         LiveSettings.Build,
+        SavedGamesSection.Build,
     ];
 
     public static Parts Build(Labels labels, Widget content, GameContext ctx)

@@ -25,7 +25,8 @@ public static class DriverFixture
             Price = -10,
             Category = ItemCategories.Job,
             Consumable = true,
-            Icon = "★",
+            // A shape of its own for each: no two rows of a catalogue share an icon.
+            Icon = char.ConvertFromUtf32(0x25A0 + i),
             IconBg = Rgba.White,
         }).ToList();
         items[Shift] = new Item { Name = ShiftName, Price = 40, Energy = -20, Hunger = -30, Earning = true, Consumable = true, Category = ItemCategories.Job, Icon = "⚒", IconBg = Rgba.White };
