@@ -48,6 +48,7 @@ public sealed class GameStart : IDisposable
         System = s.System,
         Sound = sound,
         Settings = s.Settings,
+        Mods = s.Mods,
         Overlays = s.Overlays,
         FrameSteps = s.FrameSteps,
     };

@@ -15,8 +15,9 @@ public static class SettingsPage
         var language = Row(labels, card, "settings.language", 0, "⚑", "Language", "This language");
         W.Image(card, "settings.divider", new RectF(60, Theme.Small + 56, width - 60 - Theme.Pad, 1), Theme.Divider);
         var ads = Row(labels, card, "settings.ads", 1, "▶", "Adverts", ctx.Settings.AdsEnabled ? "On" : "Off");
-        labels.Text(content, "settings.note", new RectF(Theme.Pad, card.Rect.Bottom + Theme.Gap, width, 44),
+        var note = labels.Text(content, "settings.note", new RectF(Theme.Pad, card.Rect.Bottom + Theme.Gap, width, 44),
             "The language follows your system.", 14, Theme.TextMuted, TextAlign.Center, wrap: true);
+        ModsSection.Build(labels, content, ctx, note.Rect.Bottom + Theme.Gap);
         return new Parts(language, ads);
     }
 
