@@ -7,11 +7,26 @@ namespace Velmora.Desktop.Headless;
 public sealed partial class DriverSession
 {
     /// <summary>The player record's data, in declaration order; the catalogue reference it keeps is no data.</summary>
-    private static readonly PropertyInfo[] PlayerFields = typeof(PlayerDat)
+    private static readonly PropertyInfo[] PlayerFields = DeclarationOrder(typeof(PlayerDat)
         .GetProperties(BindingFlags.Public | BindingFlags.Instance)
         .Where(p => p.CanRead && p.GetIndexParameters().Length == 0 && p.Name != nameof(PlayerDat.InvestMan))
-        .OrderBy(p => p.MetadataToken)
-        .ToArray();
+        .ToArray());
+
+    /// <summary>
+    /// Sorted by metadata token where the runtime has them; the native build keeps no tokens, and
+    /// lists the properties in the order they are declared.
+    /// </summary>
+    private static PropertyInfo[] DeclarationOrder(PropertyInfo[] properties)
+    {
+        try
+        {
+            return properties.OrderBy(p => p.MetadataToken).ToArray();
+        }
+        catch (InvalidOperationException)
+        {
+            return properties;
+        }
+    }
 
     private void RegisterReadCommands()
     {

@@ -41,6 +41,11 @@ public sealed class GameWindow : IDisposable
     private readonly List<PointerSample> pointers = new();
     private readonly List<PointerSample> single = new(1);
     private long ticksAtInput = -1;
+    private int appliedSize;
+    private string? placeFolder;
+    private WindowPlace? windowed;
+    private bool fullScreen;
+    private string shownName = "";
 
     public GameWindow(GameHost host, UiFont font, Shapes shapes, RaylibSounds sounds)
     {
@@ -53,6 +58,8 @@ public sealed class GameWindow : IDisposable
         keyboard = new KeyboardPlay(host, dialogs, router) { ToggleFullScreen = ToggleFullScreen };
         keyboard.Activated += sounds.PlayTap;
         host.Dialogs.Changed += Wake;
+        host.Services.Settings.Changed += SettingsChanged;
+        appliedSize = host.Services.Settings.InterfaceSize;
         view = ViewOfWindow();
         lastFrame = Raylib.GetTime();
     }
@@ -62,11 +69,13 @@ public sealed class GameWindow : IDisposable
     {
         RaylibLog.ToErrorStream();
         // No multisampling: shapes carry their own smooth edges, and a software renderer pays dearly for it.
-        var flags = ConfigFlags.ResizableWindow;
+        // High-DPI aware: the scene is laid out in the system's points and its text drawn at the screen's own density.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow((int)Theme.Width, (int)Theme.Height, Title);
         GlfwEvents.TryInstall();
+        WindowIcon.Set();
         // Escape is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize((int)(Theme.Width / 2), (int)(Theme.Height / 2));
@@ -251,6 +260,7 @@ public sealed class GameWindow : IDisposable
         foreach (var list in renderer.ShownLists)
             if (!ReferenceEquals(list, router.DraggedList) && !list.IsDestroyed && !IsInScene(list)) list.Step(dt);
         if (font.Update()) Resized();
+        Retitle();
         Draw();
     }
 
@@ -265,8 +275,86 @@ public sealed class GameWindow : IDisposable
     /// <summary>The window fills the screen without a frame, or comes back as it was.</summary>
     public void ToggleFullScreen()
     {
+        if (!fullScreen) windowed = Here();
         Raylib.ToggleBorderlessWindowed();
+        fullScreen = !fullScreen;
         Resized();
+    }
+
+    public bool IsFullScreen => fullScreen;
+
+    /// <summary>
+    /// Puts the window where it was when the game last closed (the folder's <c>window.json</c>), onto
+    /// a screen that is there now; on a first start, at the player's interface size. With no folder
+    /// (a scripted run) the window keeps to the interface size and remembers nothing.
+    /// </summary>
+    public void Place(string? folder)
+    {
+        placeFolder = folder;
+        if (folder is not null && WindowPlace.Load(folder) is { } kept)
+        {
+            var p = kept.Fit(Screens());
+            Raylib.SetWindowSize(p.Width, p.Height);
+            Raylib.SetWindowPosition(p.X, p.Y);
+            if (p.FullScreen) ToggleFullScreen();
+            windowed = p with { FullScreen = false };
+        }
+        else if (appliedSize != 100)
+        {
+            FitInterfaceSize();
+        }
+        Resized();
+    }
+
+    private static List<(int X, int Y, int W, int H)> Screens()
+    {
+        var list = new List<(int, int, int, int)>();
+        for (var i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            list.Add(((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+        return list;
+    }
+
+    private static WindowPlace Here()
+    {
+        var at = Raylib.GetWindowPosition();
+        return new WindowPlace((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), false);
+    }
+
+    private void SettingsChanged()
+    {
+        if (host.Services.Settings.InterfaceSize == appliedSize) return;
+        appliedSize = host.Services.Settings.InterfaceSize;
+        FitInterfaceSize();
+    }
+
+    /// <summary>The game's own size times the interface size, as much of it as the screen holds, around the window's middle.</summary>
+    private void FitInterfaceSize()
+    {
+        if (fullScreen) ToggleFullScreen();
+        var monitor = Raylib.GetCurrentMonitor();
+        var mw = Raylib.GetMonitorWidth(monitor);
+        var mh = Raylib.GetMonitorHeight(monitor);
+        var scale = appliedSize / 100f;
+        if (mw > 0 && mh > 0) scale = Math.Min(scale, Math.Min(mw * 0.95f / Theme.Width, mh * 0.92f / Theme.Height));
+        var w = (int)MathF.Round(Theme.Width * scale);
+        var h = (int)MathF.Round(Theme.Height * scale);
+        var before = Here();
+        Raylib.SetWindowSize(w, h);
+        var moved = new WindowPlace(before.X + (before.Width - w) / 2, before.Y + (before.Height - h) / 2, w, h, false).Fit(Screens());
+        Raylib.SetWindowPosition(moved.X, moved.Y);
+        Resized();
+    }
+
+    /// <summary>The title names the player once there is a name.</summary>
+    private void Retitle()
+    {
+        var name = host.Player.Name;
+        if (name == shownName) return;
+        shownName = name;
+        Raylib.SetWindowTitle(name.Length == 0 ? Title : $"{Title} — {name}");
     }
 
     /// <summary>The keyboard's focus, keys and command palette.</summary>
@@ -323,13 +411,17 @@ public sealed class GameWindow : IDisposable
     private void Resized()
     {
         view = ViewOfWindow();
-        font.ScaleTo(view.Scale);
+        // On a dense screen the glyphs are rasterised for its pixels, not for the points the scene is laid out in.
+        font.ScaleTo(view.Scale * MathF.Max(1, Raylib.GetWindowScaleDPI().X));
     }
 
     private static View ViewOfWindow() => View.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Theme.Width, Theme.Height);
 
     public void Dispose()
     {
+        if (placeFolder is not null && Raylib.IsWindowReady())
+            ((fullScreen ? windowed : null) ?? Here()).With(fullScreen).Save(placeFolder);
+        host.Services.Settings.Changed -= SettingsChanged;
         host.Dialogs.Changed -= Wake;
         if (watched is not null) watched.Posted -= Wake;
         waker?.Dispose();

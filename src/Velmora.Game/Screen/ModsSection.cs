@@ -12,24 +12,25 @@ public static class ModsSection
 {
     private const float RowHeight = 52;
 
-    /// <summary>Builds the section from y downwards; returns where it ends.</summary>
-    public static float Build(Labels labels, Widget content, GameContext ctx, float y)
+    /// <summary>The section's block: its title, a card with one row per mod, and when a switch counts.</summary>
+    public static Widget Build(SettingsPage.Section section)
     {
-        var width = content.Rect.W - 2 * Theme.Pad;
-        labels.Text(content, "settings.mods.title", new RectF(Theme.Pad, y, width, 28), "Mods", 16, Theme.TextDark, bold: true);
-        y += 32;
+        var (labels, ctx, width) = section;
         var mods = ctx.Mods.Mods;
+        var cardHeight = mods.Count * RowHeight + 2 * Theme.Small;
+        var block = new Widget("settings.mods") { Rect = new RectF(0, 0, width, mods.Count == 0 ? 84 : 36 + cardHeight + Theme.Small + 24) };
+        labels.Text(block, "settings.mods.title", new RectF(0, 0, width, 28), "Mods", 20, Theme.TextDark, bold: true);
         if (mods.Count == 0)
         {
-            labels.Text(content, "settings.mods.none", new RectF(Theme.Pad, y, width, 44),
+            labels.Text(block, "settings.mods.none", new RectF(0, 36, width, 44),
                 "Put a mod in the mods folder of the data folder; it loads at the next start.", 14, Theme.TextMuted, wrap: true);
-            return y + 44;
+            return block;
         }
-        var card = W.Card(content, "settings.mods", new RectF(Theme.Pad, y, width, mods.Count * RowHeight + 2 * Theme.Small));
+        var card = W.Card(block, "settings.mods.card", new RectF(0, 36, width, cardHeight));
         for (var i = 0; i < mods.Count; i++) Row(labels, card, ctx, mods[i], i);
-        labels.Text(content, "settings.mods.note", new RectF(Theme.Pad, card.Rect.Bottom + Theme.Small, width, 24),
+        labels.Text(block, "settings.mods.note", new RectF(0, card.Rect.Bottom + Theme.Small, width, 24),
             "A switch counts from the next start.", 13, Theme.TextMuted, TextAlign.Center);
-        return card.Rect.Bottom + Theme.Small + 24;
+        return block;
     }
 
     private static void Row(Labels labels, Widget card, GameContext ctx, ModInfo mod, int index)

@@ -23,6 +23,9 @@ public sealed class RestorePoints
     private List<(long Id, int Day)>? index;
     private int? periodicFrom;
 
+    /// <summary>Goes up with every change to the list, so a screen showing it knows when to redraw.</summary>
+    public int Version { get; private set; }
+
     public RestorePoints(IPreferenceStore store) => this.store = store;
 
     /// <summary>Stages a point holding the keys as they read now.</summary>
@@ -31,6 +34,7 @@ public sealed class RestorePoints
         var ids = Index();
         var record = store.Records.Append(Stream, day, Body(reason, store.Snapshot()));
         ids.Add((record.Id, day));
+        Version++;
         if (ids.Count <= Limit) return;
         var over = ids.Count - Limit;
         store.Records.Remove(ids.Take(over).Select(r => r.Id));
@@ -65,6 +69,7 @@ public sealed class RestorePoints
         index = null;
         periodicFrom = null;
         StartPending = false;
+        Version++;
     }
 
     /// <summary>At a death: the points of the life that ended go, but for the newest, which can bring it back.</summary>
@@ -74,6 +79,7 @@ public sealed class RestorePoints
         if (ids.Count <= 1) return;
         store.Records.Remove(ids.Take(ids.Count - 1).Select(r => r.Id));
         ids.RemoveRange(0, ids.Count - 1);
+        Version++;
     }
 
     /// <summary>Every point that reads, newest first.</summary>
@@ -110,8 +116,24 @@ public sealed class RestorePoints
     public void Restore(RestorePoint point, int today)
     {
         Take(RestoreReasons.Restore, today);
-        store.ReplaceAll(point.Keys);
-        store.Save();
+        Replace(point.Keys);
+    }
+
+    /// <summary>Saves these keys in place of the current ones; a save that fails leaves the current ones staged as they were.</summary>
+    /// <exception cref="PreferenceStoreException">The store cannot be written.</exception>
+    public void Replace(IReadOnlyDictionary<string, object> keys)
+    {
+        var before = store.Snapshot();
+        store.ReplaceAll(keys);
+        try
+        {
+            store.Save();
+        }
+        catch (PreferenceStoreException)
+        {
+            store.ReplaceAll(before);
+            throw;
+        }
     }
 
     private List<(long Id, int Day)> Index() => index ??= store.Records.Read(Stream).Select(r => (r.Id, r.Day)).ToList();

@@ -80,8 +80,7 @@ public sealed partial class UserManager
     {
         try
         {
-            Store.ReplaceAll(point.Keys);
-            Store.Save();
+            Ctx.RestorePoints.Replace(point.Keys);
         }
         catch (PreferenceStoreException e)
         {

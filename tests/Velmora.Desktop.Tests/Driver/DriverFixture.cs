@@ -50,12 +50,12 @@ public static class DriverFixture
     {
         var c = Content();
         Directory.CreateDirectory(Path.Combine(dir, "i18n"));
-        File.WriteAllText(Path.Combine(dir, ContentLoader.ItemsFile), JsonSerializer.Serialize(c.Items.Select(Shipped), ContentJson.Options));
+        File.WriteAllText(Path.Combine(dir, ContentLoader.ItemsFile), JsonSerializer.Serialize(c.Items.Select(Shipped), ContentJson.AnyTypeOptions()));
         // The game's own companies and investments ask for items past our sixty, so ours have none.
         File.WriteAllText(Path.Combine(dir, ContentLoader.CompaniesFile), "[]");
         File.WriteAllText(Path.Combine(dir, ContentLoader.InvestmentsFile), "[]");
         var tr = c.Items.ToDictionary(i => i.Name, i => "TR " + i.Name);
-        File.WriteAllText(Path.Combine(dir, "i18n", "tr.json"), JsonSerializer.Serialize(tr, ContentJson.Options));
+        File.WriteAllText(Path.Combine(dir, "i18n", "tr.json"), JsonSerializer.Serialize(tr, ContentJson.AnyTypeOptions()));
         return dir;
     }
 

@@ -171,20 +171,20 @@ public class RowDetailsTests
             var row = host.Scene.FindWidget("list.BuildableCompanies.row." + c.Id)!;
             var text = (string name) => ((TextWidget)row.Find("list.BuildableCompanies.row." + c.Id + "." + name)!).Text;
             Assert.Equal(n.Whole(c.BuildCost), text("cost"));
-            Assert.Equal(string.Format(t.Get("Wage {0} · up to {1} workers"), n.Whole(c.WorkerCost), n.Whole(c.MaxWorker)), text("facts"));
-            // Read before the build: a build draws the lists anew, and this row with them.
-            var state = text("state");
+            Assert.Equal(string.Format(t.Get("Wage {0} · max {1} workers"), n.Fit(c.WorkerCost, 7), n.Whole(c.MaxWorker))
+                + " · " + string.Format(t.Get("{0}/worker"), n.SignedFit(c.ProductionSalaryPerWorker, 8)), text("facts"));
             cm.ActiveCompany = c;
             cm.BuildCompany();
             var box = host.Dialogs.Top;
             if (box is null)
             {
-                Assert.Equal(string.Format(t.Get("{0} per worker"), n.Signed(c.ProductionSalaryPerWorker)), state);
+                var owned = host.Scene.FindWidget("list.OwnedCompanies.row." + c.Id + ".state") as TextWidget;
+                Assert.Equal(string.Format(t.Get("{0} of {1} workers"), "0", n.Whole(c.MaxWorker)), owned!.Text);
                 break; // the lists are drawn anew after a build
             }
             Assert.Equal(t.Get("Things Required"), box.Title);
             var listed = box.Message[(t.Get("You need:") + " \n").Length..].TrimEnd('\n').Split('\n');
-            Assert.Equal(t.Get("Needs: ") + string.Join(", ", listed), state);
+            Assert.Equal(t.Get("Needs: ") + string.Join(", ", listed), text("state"));
             host.Dialogs.Press(box, Services.DialogButton.Positive);
             host.Frame();
         }

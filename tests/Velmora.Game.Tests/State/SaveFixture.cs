@@ -49,7 +49,7 @@ public static class SaveFixture
         if (!p.ItemStack.Contains(30))
         {
             p.ItemStack.Add(30);
-            items.Items[30].TargetTimeStamp = p.TimeStamp + 9;
+            items.Items[30].TargetTimeStamp = p.TimeStamp + 900;
             items.RentQueue.Add(30);
         }
         var cm = h.Get<Velmora.Game.Companies.CompanyManager>();

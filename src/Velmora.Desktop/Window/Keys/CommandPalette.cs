@@ -33,6 +33,7 @@ public sealed class CommandPalette
     private readonly List<Button> rows = new();
     private readonly InputField box;
     private readonly TextWidget empty;
+    private readonly Widget card;
     private string query = "\0";
     private int selected;
 
@@ -41,7 +42,7 @@ public sealed class CommandPalette
         this.host = host;
         this.keys = keys;
         Root = new Widget("palette") { Rect = new RectF(0, 0, Theme.Width, Theme.Height), Background = Theme.Veil, Visible = false };
-        var card = Root.Add(new Widget("palette.card")
+        card = Root.Add(new Widget("palette.card")
         {
             Rect = new RectF((Theme.Width - CardWidth) / 2, Top, CardWidth, 16 + 50 + 12 + MaxResults * RowHeight + 12),
             Background = Theme.Card, CornerRadius = 18, Shadow = true,
@@ -138,6 +139,8 @@ public sealed class CommandPalette
 
     private void Paint()
     {
+        // The card holds the field and the rows found, or the one line saying none were.
+        card.Rect = card.Rect with { H = 78 + Math.Max(shown.Count, empty.Visible ? 1 : 0) * RowHeight + 8 };
         for (var i = 0; i < rows.Count; i++)
         {
             var on = i < shown.Count;
