@@ -19,6 +19,12 @@ public sealed class DesktopOptions
     /// <summary>Check the catalogues of this folder and exit.</summary>
     public string? CheckContentDir { get; private set; }
 
+    /// <summary>Print every option and exit.</summary>
+    public bool Help { get; private set; }
+
+    /// <summary>Print the game's version and exit.</summary>
+    public bool Version { get; private set; }
+
     /// <summary>Write the whole life of the data folder to this file and exit.</summary>
     public string? ExportFile { get; private set; }
 
@@ -46,6 +52,8 @@ public sealed class DesktopOptions
                 case "--script": o.ScriptFile = Value(); break;
                 case "--frames": o.Frames = int.Parse(Value(), CultureInfo.InvariantCulture); break;
                 case "--check-content": o.CheckContentDir = Value(); break;
+                case "--help" or "-h": o.Help = true; break;
+                case "--version": o.Version = true; break;
                 case "--export": o.ExportFile = Value(); break;
                 case "--import": o.ImportFile = Value(); break;
                 default: throw new ArgumentException($"unknown option {args[i]}");

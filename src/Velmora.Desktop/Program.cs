@@ -11,8 +11,20 @@ try
 catch (Exception e) when (e is ArgumentException or FormatException)
 {
     Console.Error.WriteLine(e.Message);
-    Console.Error.WriteLine("usage: velmora [--headless] [--data-dir DIR] [--content DIR] [--lang en|tr] [--server URL] [--seed N] [--script FILE] [--frames N] [--check-content DIR] [--export FILE] [--import FILE]");
+    Console.Error.WriteLine("usage: velmora [--headless] [--data-dir DIR] [--content DIR] [--lang en|tr] [--server URL] [--seed N] [--script FILE] [--frames N] [--check-content DIR] [--export FILE] [--import FILE] [--version] [--help]");
     return 2;
+}
+
+if (options.Help)
+{
+    Console.Out.Write(CommandLineHelp.Text(options.Platform.Language));
+    return 0;
+}
+
+if (options.Version)
+{
+    Console.Out.WriteLine(CommandLineHelp.VersionLine);
+    return 0;
 }
 
 if (options.CheckContentDir is { } dir)

@@ -23,6 +23,7 @@ public static class PlatformServices
 
         IPreferenceStore store;
         GameSettings settings;
+        var settingsRead = false;
         if (dataDir == DataFolder.Memory)
         {
             store = new MemoryPreferenceStore();
@@ -31,6 +32,7 @@ public static class PlatformServices
         else if (Folder(dataDir, messages))
         {
             settings = SettingsFile.Load(dataDir, messages);
+            settingsRead = true;
             store = OpenStore(dataDir, messages);
         }
         else
@@ -39,6 +41,7 @@ public static class PlatformServices
             settings = new GameSettings();
         }
 
+        var rootInFile = settings.ServerRootUrl;
         if (options.ServerUrl is { } server)
         {
             if (SettingsFile.CheckServerRoot(server, out var root) is { } why)
@@ -54,6 +57,14 @@ public static class PlatformServices
             Transport = new HttpTransport(),
             System = new FixedSystemInfo(turkish),
         };
+        if (dataDir != DataFolder.Memory && settingsRead)
+        {
+            // What the player changes on the settings page is kept for the next start.
+            settings.Changed += () =>
+            {
+                if (SettingsFile.Save(dataDir, settings, rootInFile) is { } why) services.Dialogs.Toast(why);
+            };
+        }
         Ads.LocalAdService.Install(services, content, settings);
         return new PlatformSetup(services, content, messages, dataDir, options.Seed);
     }

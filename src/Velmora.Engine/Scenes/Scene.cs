@@ -114,9 +114,16 @@ public sealed class Scene
         }
     }
 
+    /// <summary>When true, what would slide or fade lands at once: every animation is stepped to its end.</summary>
+    public Func<bool> MotionReduced { get; set; } = () => false;
+
+    /// <summary>A step long enough for any of the screen's animations to reach its end.</summary>
+    private const float Landing = 60f;
+
     internal void RunUpdate(float dt)
     {
-        foreach (var a in animated.ToArray()) a.Step(dt);
+        var step = MotionReduced() ? Landing : dt;
+        foreach (var a in animated.ToArray()) a.Step(step);
         StepLists(Root, dt);
         foreach (var o in objects.ToArray())
         {

@@ -131,22 +131,16 @@ public sealed class CompanyLists : GameBehaviour
     {
         if (row.Details is not { } details) return;
         var n = Ctx.Numbers;
-        var facts = string.Format(T("Wage {0} · up to {1} workers"), n.Whole(c.WorkerCost), n.Whole(c.MaxWorker));
-        var revenue = string.Format(T("{0} per worker"), n.Signed(c.ProductionSalaryPerWorker));
-        string state;
+        var facts = string.Format(T("Wage {0} · max {1} workers"), n.Fit(c.WorkerCost, 7), n.Whole(c.MaxWorker))
+            + " · " + string.Format(T("{0}/worker"), n.SignedFit(c.ProductionSalaryPerWorker, 8));
+        var state = "";
         var color = Screen.Theme.Earn;
         if (CompanyManager.OwnedEntry(c) is { } oc)
-        {
-            state = revenue + " · " + string.Format(T("{0} of {1} workers"), n.Whole(oc.WorkerCount), n.Whole(c.MaxWorker));
-        }
+            state = string.Format(T("{0} of {1} workers"), n.Whole(oc.WorkerCount), n.Whole(c.MaxWorker));
         else if (CompanyManager.MissingItems(c) is { Count: > 0 } missing)
         {
             state = T("Needs: ") + string.Join(", ", missing);
             color = Screen.Theme.Cost;
-        }
-        else
-        {
-            state = revenue;
         }
         details.Show([], facts, Screen.Theme.TextMuted, state, color);
     }

@@ -72,7 +72,8 @@ public sealed partial class CompanyManager
         if (oc.ResourceCount > 0)
         {
             made = oc.WorkerCount;
-            revenue = unchecked(oc.WorkerCount * c.ProductionSalaryPerWorker);
+            revenue = Space.SuperHumanPowers.Raise(unchecked(oc.WorkerCount * c.ProductionSalaryPerWorker),
+                Space.SuperHumanPowers.Factor(Ctx.Content.SuperHumanSkills, Player, Space.SuperHumanEffect.BetterProduction));
             Player.Money += revenue;
             oc.ResourceCount = unchecked(oc.ResourceCount - oc.WorkerCount);
             Ctx.Log.Log("PRODUCED!!!");

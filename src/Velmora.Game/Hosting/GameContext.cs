@@ -40,6 +40,9 @@ public sealed class GameContext
 
     public FrameInput Input { get; init; } = new();
 
+    /// <summary>The settings page opens again once the scene is rebuilt (after a change of language).</summary>
+    public bool ReopenSettings { get; set; }
+
     private Ui.NumberText? numbers;
 
     /// <summary>Numbers as the current language writes them on screen.</summary>

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Velmora.Game.Content;
 using Velmora.Game.Skills;
+using Velmora.Game.Space;
 using WeightedRandomization;
 
 namespace Velmora.Game.Items;
@@ -83,17 +84,21 @@ public sealed partial class ItemManager
         if (gate == ItemGate.Ready && missing.Count > 0) gate = ItemGate.Locked;
 
         long cash = 0, bank = 0;
-        if (item.Price >= 0) cash = item.Price;
+        if (item.Price >= 0) cash = item.Category == ItemCategories.Job ? SuperHumanPowers.Raise(item.Price, Power(SuperHumanEffect.HigherWages)) : item.Price;
         else if (bankPays && p.Money < cost && p.BankMoney >= cost) bank = item.Price;
         else if (p.Money >= cost) cash = item.Price;
 
-        var health = new VitalChange(item.Health, ChangeVital(p.Health, item.Health) - p.Health);
-        var hunger = new VitalChange(item.Hunger, ChangeVital(p.Hunger, item.Hunger) - p.Hunger);
+        var harm = SuperHumanPowers.CutLoss(item.Health, Power(SuperHumanEffect.LessHarm));
+        var appetite = SuperHumanPowers.CutLoss(item.Hunger, Power(SuperHumanEffect.SlowerHunger));
+        var health = new VitalChange(harm, ChangeVital(p.Health, harm) - p.Health);
+        var hunger = new VitalChange(appetite, ChangeVital(p.Hunger, appetite) - p.Hunger);
         var energy = new VitalChange(item.Energy, ChangeVital(p.Energy, item.Energy) - p.Energy);
 
         var keeps = !item.Consumable;
         var rent = keeps && item.RentTime >= 1 ? item.RentTime : 0;
         var crime = item.BustedPercentage > 0;
+        // Unlocked superhuman skills may cut the odds; without them the crime keeps its own pair exactly.
+        float? caught = crime && Power(SuperHumanEffect.FewerArrests) is var cut && cut != 1.0 ? (float)(item.BustedPercentage * cut) : null;
         return new ItemEffect
         {
             Gate = gate,
@@ -106,12 +111,15 @@ public sealed partial class ItemManager
             RentDays = rent,
             // The day passes first, then the rent counts from the new day.
             RentEndsOn = rent > 0 ? p.TimeStamp + 1 + rent : 0,
-            CaughtChance = !crime ? 0 : IFeelLucky ? LuckyCaught : item.BustedPercentage,
-            GetAwayChance = !crime ? 0 : IFeelLucky ? LuckyGetAway : item.NonBustedPercentage,
+            CaughtChance = !crime ? 0 : IFeelLucky ? LuckyCaught : caught ?? item.BustedPercentage,
+            GetAwayChance = !crime ? 0 : IFeelLucky ? LuckyGetAway : caught is { } c ? 1f - c : item.NonBustedPercentage,
             Lucky = crime && IFeelLucky,
             Keeps = keeps,
         };
     }
+
+    /// <summary>The factor of the unlocked superhuman skills on one rule; exactly 1 when none touches it.</summary>
+    private double Power(SuperHumanEffect effect) => SuperHumanPowers.Factor(Ctx.Content.SuperHumanSkills, Player, effect);
 
     /// <summary>The chance of being caught while the luck bonus runs, whatever the crime.</summary>
     public const float LuckyCaught = 0.01f;

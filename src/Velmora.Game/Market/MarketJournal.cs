@@ -40,8 +40,8 @@ public sealed class MarketJournal
     {
         var j = new MarketJournal(store);
         j.Pending = ReadJson(store, MarketSaveKeys.Pending, log, MarketJson.Default.ListMarketOperation)?
-            .Where(o => MarketOperation.IsRid(o.Rid)).ToList() ?? new();
-        j.Offers = ReadJson(store, MarketSaveKeys.Offers, log, MarketJson.Default.ListOwnOffer) ?? new();
+            .Where(o => o is not null && MarketOperation.IsRid(o.Rid) && o.Form is not null).ToList() ?? new();
+        j.Offers = ReadJson(store, MarketSaveKeys.Offers, log, MarketJson.Default.ListOwnOffer)?.Where(o => o is not null).ToList() ?? new();
         var sold = store.GetString(MarketSaveKeys.SoldUnknown);
         j.SoldUnknown = sold.Length == 0 ? new() : sold.Split(',').Select(t => State.SaveText.TryInt(t, out var id) ? id : 0).Where(id => id > 0).ToList();
         var acks = store.GetString(MarketSaveKeys.Acks);

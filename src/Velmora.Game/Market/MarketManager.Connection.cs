@@ -15,8 +15,8 @@ public sealed partial class SpecialItemManager
     public List<string> headers { get; } = new();
     #pragma warning restore IDE1006
 
-    private void Send(Action<Dictionary<string, string>> callback, bool raw = false) =>
-        NetworkConnection.Communicate(Ctx.Settings.ServerRootUrl, "app.php", formData, raw ? null : headers, callback, raw).StartOn(this);
+    private void Send(Action<Dictionary<string, string>> callback, bool raw = false, Action? failed = null) =>
+        NetworkConnection.Communicate(Ctx.Settings.ServerRootUrl, "app.php", formData, raw ? null : headers, callback, raw).StartOn(this, failed);
 
     private void Form(params (string Key, string Value)[] fields)
     {
@@ -79,7 +79,7 @@ public sealed partial class SpecialItemManager
                 SaveQuietly();
             }
             // Read whole: the offers sold are an array, which a keyed reply does not carry.
-            SendOperation(op, authReply, raw: true);
+            SendOperation(op, authReply, raw: true, tellFailure: false);
         }
         else
         {

@@ -16,7 +16,7 @@ public sealed partial class SpecialItemManager
     /// Sends an operation as first recorded, with the acks that are due; the handler runs only while
     /// the operation is still waiting, so an answer that comes twice is applied once.
     /// </summary>
-    private void SendOperation(MarketOperation op, Action<MarketOperation, Dictionary<string, string>> handle, bool raw = false)
+    private void SendOperation(MarketOperation op, Action<MarketOperation, Dictionary<string, string>> handle, bool raw = false, bool tellFailure = true)
     {
         if (!inFlight.Add(op.Rid)) return;
         var acks = Journal.AcksToSend();
@@ -30,7 +30,7 @@ public sealed partial class SpecialItemManager
             Journal.Acknowledged(acks);
             if (Journal.Find(op.Rid) is { } waiting) handle(waiting, obj);
             else SaveQuietly();
-        }, raw);
+        }, raw, tellFailure ? () => Dialogs.Toast(T("No answer from the server. It is sent again at the next start.")) : null);
     }
 
     /// <summary>

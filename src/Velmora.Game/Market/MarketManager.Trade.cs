@@ -24,7 +24,8 @@ public sealed partial class SpecialItemManager
         }
         Form(("page", "list"), ("s", SaveText.Number(page)));
         actionCache = action;
-        Send(tradeListResponse, raw: true);
+        // A page that cannot be fetched is out of reach, as offline: the player is told so.
+        Send(tradeListResponse, raw: true, failed: () => action(null));
     }
 
     #pragma warning disable IDE1006 // named as the game's design names it

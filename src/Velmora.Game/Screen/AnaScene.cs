@@ -25,6 +25,8 @@ public static class AnaScene
         var scene = new Engine.Scenes.Scene(Name, Theme.Width, Theme.Height);
         var root = scene.Root;
         root.Background = Theme.Background;
+        // The player may ask for pages that appear without sliding.
+        scene.MotionReduced = () => ctx.Settings.ReducedMotion;
         // Crimes, drops and mining draw from this game's seeded source.
         EngineRandomizationProvider.Source = ctx.Random;
 

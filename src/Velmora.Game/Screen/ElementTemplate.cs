@@ -65,7 +65,7 @@ public static class ElementTemplate
             chips[i].Visible = false;
         }
         var factsRight = width - 62;
-        var facts = W.Text(row, "row.facts", new RectF(88, 62, factsRight - 88, 20), "", 13, Theme.TextMuted);
+        var facts = W.Text(row, "row.facts", new RectF(88, 62, factsRight - 88, 20), "", 12, Theme.TextMuted);
         var state = W.Text(row, "row.state", new RectF(88, 84, width - 88 - Theme.Pad, 20), "", 13, Theme.TextMuted, bold: true);
         facts.Visible = state.Visible = false;
         return new RowDetails(chips, facts, state, 88, ChipWidth, factsRight);

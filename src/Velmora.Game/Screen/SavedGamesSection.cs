@@ -7,22 +7,26 @@ namespace Velmora.Game.Screen;
 /// <summary>The "Saved games" part of the settings page: export, import and the restore points.</summary>
 public static class SavedGamesSection
 {
-    /// <summary>Where the section starts on the settings page, under the live settings and their note.</summary>
-    public const float Top = 216;
+    // Rows shown at once before the list of restore points scrolls on its own.
+    private const int RowsShown = 5;
+    private const float RowHeight = 64;
 
-    public static void Build(Labels labels, Widget content, GameContext ctx)
+    /// <summary>The section's block: its title, export and import, the note and the restore points.</summary>
+    public static Widget Build(SettingsPage.Section section)
     {
-        var width = content.Rect.W - 2 * Theme.Pad;
-        labels.Text(content, "saves.title", new RectF(Theme.Pad, Top, width, 28), "Saved games", 20, Theme.TextDark, bold: true);
+        var (labels, ctx, width) = section;
+        var listHeight = RowsShown * (RowHeight + Theme.Small) + Theme.Small;
+        var listTop = 128f;
+        var block = new Widget("saves") { Rect = new RectF(0, 0, width, listTop + listHeight) };
+        labels.Text(block, "saves.title", new RectF(0, 0, width, 28), "Saved games", 20, Theme.TextDark, bold: true);
         var half = (width - Theme.Gap) / 2;
-        var export = labels.Button(content, "saves.export", new RectF(Theme.Pad, Top + 36, half, 44), "Export", size: 16);
-        var import = labels.Button(content, "saves.import", new RectF(Theme.Pad + half + Theme.Gap, Top + 36, half, 44), "Import", Theme.Card, Theme.Accent, 16);
-        labels.Text(content, "saves.note", new RectF(Theme.Pad, Top + 88, width, 36),
+        var export = labels.Button(block, "saves.export", new RectF(0, 36, half, 44), "Export", size: 16);
+        var import = labels.Button(block, "saves.import", new RectF(half + Theme.Gap, 36, half, 44), "Import", Theme.Card, Theme.Accent, 16);
+        labels.Text(block, "saves.note", new RectF(0, 88, width, 36),
             "Restore points are taken at each start, every 30 days, and before a crime, a market trade, a revival and a death.", 12, Theme.TextMuted, wrap: true);
-        var listTop = Top + 128;
-        var list = content.Add(new ScrollList("saves.list")
+        var list = block.Add(new ScrollList("saves.list")
         {
-            Rect = new RectF(Theme.Pad, listTop, width, content.Rect.H - listTop - Theme.Small),
+            Rect = new RectF(0, listTop, width, listHeight),
             Background = Theme.Card,
             CornerRadius = Theme.CardRadius,
             Padding = Theme.Small,
@@ -32,13 +36,14 @@ public static class SavedGamesSection
         var manager = labels.Scene.Add(new SavedGames(ctx) { List = list, Empty = empty });
         export.AddListener(manager.AskExport);
         import.AddListener(manager.AskImport);
+        return block;
     }
 
     /// <summary>One restore point's row: two lines of what it holds and its restore button.</summary>
     public static (Widget Row, Button Restore) Row(Widget list, int n, string first, string second, string restoreLabel)
     {
         var name = "saves.row." + n;
-        var row = W.Panel(list, name, new RectF(0, 0, list.Rect.W - 2 * Theme.Small, 64), Theme.CardSoft, Theme.ButtonRadius);
+        var row = W.Panel(list, name, new RectF(0, 0, list.Rect.W - 2 * Theme.Small, RowHeight), Theme.CardSoft, Theme.ButtonRadius);
         var buttonWidth = 112f;
         var textWidth = row.Rect.W - buttonWidth - 3 * Theme.Small;
         W.Text(row, name + ".when", new RectF(Theme.Gap, 8, textWidth, 24), first, 15, Theme.TextDark, bold: true);

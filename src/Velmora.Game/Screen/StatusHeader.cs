@@ -64,7 +64,25 @@ public static class StatusHeader
             healthPulse.Set(p.Health);
             hungerPulse.Set(p.Hunger);
         };
+        PaintBars(header, ui.Ctx.Settings.ColourSafeBars);
         return new Parts(money, bank, health, energy, hunger, healthValue, energyValue, hungerValue, settings);
+    }
+
+    /// <summary>
+    /// Colours of the vital bars and their icons: the game's own, or a set told apart without full
+    /// colour vision (vermilion, yellow, sky blue). Each bar also carries its icon, its name and its value.
+    /// </summary>
+    public static void PaintBars(Widget header, bool colourSafe)
+    {
+        Rgba[] colours = colourSafe
+            ? [Rgba.Hex("#D55E00"), Rgba.Hex("#F0E442"), Rgba.Hex("#56B4E9")]
+            : [Theme.HealthBar, Theme.EnergyBar, Theme.HungerBar];
+        string[] names = ["status.health", "status.energy", "status.hunger"];
+        for (var i = 0; i < names.Length; i++)
+        {
+            if (header.Find(names[i]) is ImageWidget bar) bar.Color = colours[i];
+            if (header.Find(names[i] + ".icon") is ImageWidget icon) icon.Color = colours[i];
+        }
     }
 
     /// <summary>"150 / 300"; a value of more than three characters stands alone.</summary>

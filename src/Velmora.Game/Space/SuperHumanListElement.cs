@@ -23,6 +23,9 @@ public sealed class SuperHumanListElement
 
     public ImageWidget unlockedIndicator { get; set; } = new();
 
+    /// <summary>What the skill does for good once unlocked.</summary>
+    public TextWidget effectText { get; set; } = new();
+
     /// <summary>The position of the row's skill in the catalogue.</summary>
     public int skillIndex { get; private set; }
     #pragma warning restore IDE1006
@@ -32,6 +35,7 @@ public sealed class SuperHumanListElement
     public void Inject(int skillIndex, SuperHumanSkill skillContainer, SuperHumanSkillsDisplay display)
     {
         skillName.Text = skillContainer.Name;
+        effectText.Text = EffectLine(skillContainer, display.Ctx.Text);
         stonePrice.Visible = true;
         skillIcon.Picture = skillContainer.Icon;
         stonePriceText.Text = skillContainer.MagicStonePrice.ToString(CultureInfo.InvariantCulture);
@@ -39,6 +43,13 @@ public sealed class SuperHumanListElement
         button.RemoveAllListeners();
         button.AddListener(() => display.UnlockAttempted(skillIndex));
         unlockedIndicator.Visible = false;
+    }
+
+    /// <summary>The row's effect line in the game's language, such as "Jobs pay 25% more".</summary>
+    public static string EffectLine(SuperHumanSkill skill, Services.ITextCatalog text)
+    {
+        var key = SuperHumanPowers.LineKey(skill.Effect);
+        return key == "" ? "" : string.Format(CultureInfo.InvariantCulture, text.Get(key), skill.Amount);
     }
 
     /// <summary>The unlocked look; taps do nothing from now on.</summary>

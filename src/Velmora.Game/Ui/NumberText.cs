@@ -39,8 +39,9 @@ public sealed class NumberText
             _ => (1_000_000m, " M"),
         };
         // Cut, not rounded, so 999,999,999 never reads as a thousand millions.
-        var shown = Math.Truncate(n / scale * 10m) / 10m;
-        var digits = shown.ToString(Math.Abs(shown) >= 100 ? "#,0" : "#,0.#", Format);
+        var whole = Math.Abs(n / scale) >= 100;
+        var shown = whole ? Math.Truncate(n / scale) : Math.Truncate(n / scale * 10m) / 10m;
+        var digits = shown.ToString(whole ? "#,0" : "#,0.#", Format);
         return digits + text.Get(key);
     }
 

@@ -70,21 +70,6 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
     }
 
-    /// <summary>Loads the native engine ahead of the first open (on a spare thread while the window opens).</summary>
-    public static void Warm()
-    {
-        try
-        {
-            using var c = new SqliteConnection("Data Source=:memory:");
-            c.Open();
-            Scalar(c, "SELECT 1");
-        }
-        catch (Exception e) when (e is SqliteException or DllNotFoundException or InvalidOperationException)
-        {
-            // The store reports its own trouble when it opens.
-        }
-    }
-
     /// <summary>Reads the whole file through a read-only connection: it must be whole and its keys must read.</summary>
     private static void Check(string path)
     {

@@ -41,7 +41,7 @@ internal sealed class MarketPages(IGameStore store, OfferListCache list, Tradabl
                 cancellationToken) ?? throw new RequestRefusedException("unknown account");
             if (settled.Result is { Outcome: SellOutcome.Listed } listed)
             {
-                list.Invalidate();
+                list.Listed(new Offer(listed.OfferId, itemId, price));
                 logger.LogInformation(
                     "Offer {OfferId} listed by account {AccountId}: item {ItemId} for {Price}, found {Found}",
                     listed.OfferId,
@@ -72,7 +72,7 @@ internal sealed class MarketPages(IGameStore store, OfferListCache list, Tradabl
             {
                 if (purchase.Outcome == BuyOutcome.Bought)
                 {
-                    list.Invalidate();
+                    list.Sold(order.OfferId);
                 }
 
                 logger.LogInformation("Purchase of offer {OfferId} by account {AccountId}: {Outcome}", order.OfferId, purchase.AccountId, purchase.Outcome);

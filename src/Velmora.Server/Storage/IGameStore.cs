@@ -18,6 +18,12 @@ public interface IGameStore
     /// <summary>Puts an offer on the market within the limits on items the server never saw the seller get; null for an unknown seller.</summary>
     Task<Settled<SellResult>?> SellAsync(byte[] sellerTokenHash, SellOrder order, RequestTag tag, Func<SellResult, string> render, CancellationToken cancellationToken = default);
 
+    /// <summary>Every open offer with an id above <paramref name="afterId"/>, oldest first: to load and refresh the list in memory.</summary>
+    Task<IReadOnlyList<Offer>> ListOpenAfterAsync(long afterId, CancellationToken cancellationToken = default);
+
+    /// <summary>Ids of the offers sold at or after the time (Unix milliseconds).</summary>
+    Task<IReadOnlyList<long>> ListSoldSinceAsync(long since, CancellationToken cancellationToken = default);
+
     /// <summary>One page of open offers, newest first.</summary>
     Task<IReadOnlyList<Offer>> ListOpenAsync(int page, int pageSize, CancellationToken cancellationToken = default);
 

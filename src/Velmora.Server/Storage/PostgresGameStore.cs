@@ -53,7 +53,10 @@ public sealed class PostgresGameStore(string connectionString, TimeProvider cloc
             "ALTER TABLE offers ADD COLUMN reported_in BIGINT",
             "UPDATE offers SET reported_in = 0 WHERE buyer_id IS NOT NULL",
             "CREATE INDEX offers_unreported ON offers (seller_id) WHERE buyer_id IS NOT NULL AND reported_in IS NULL",
-            "CREATE INDEX offers_found ON offers (seller_id, listed_at) WHERE found_rarity IS NOT NULL",
+            "CREATE INDEX offers_found ON offers (seller_id, found_rarity, listed_at) WHERE found_rarity IS NOT NULL",
+            "CREATE INDEX offers_found_open ON offers (seller_id) WHERE found_rarity IS NOT NULL AND buyer_id IS NULL",
+            "CREATE INDEX offers_reported ON offers (reported_in)",
+            "CREATE INDEX offers_sold ON offers (sold_at) WHERE sold_at IS NOT NULL",
             """
             CREATE TABLE holdings (
                 account_id BIGINT NOT NULL REFERENCES accounts (id),
@@ -121,7 +124,7 @@ public sealed class PostgresGameStore(string connectionString, TimeProvider cloc
         // The server sends a handful of statements over and over: preparing them saves parsing each one again.
         if (!compact.Contains("maxautoprepare", StringComparison.Ordinal))
         {
-            settings.MaxAutoPrepare = 16;
+            settings.MaxAutoPrepare = 64;
         }
 
         return settings.ToString();

@@ -55,11 +55,14 @@ public abstract partial class SqlGameStore
         if (sold.Count > 0)
         {
             // Told under this reply: if the game never applies it, a later login tells them again.
+            // Exactly the rows read above: no purchase can credit this seller before the login commits, its row is locked.
             await connection.ExecuteAsync(
                 transaction,
-                $"UPDATE offers SET reported_in = @reply WHERE id IN ({string.Join(", ", sold.Select(s => s.Id))})",
+                "UPDATE offers SET reported_in = @reply WHERE seller_id = @id AND buyer_id IS NOT NULL AND reported_in IS NULL AND id <= @last",
                 cancellationToken,
-                ("@reply", replyRow ?? 0));
+                ("@reply", replyRow ?? 0),
+                ("@id", accountId),
+                ("@last", sold[^1].Id));
         }
 
         return new LoginResult(accountId, handover, sold);

@@ -56,12 +56,73 @@ public abstract partial class SqlGameStore(TimeProvider clock) : IGameStore
             cancellationToken);
 
     /// <inheritdoc />
-    public Task<Settled<LoginResult>?> LoginAsync(byte[] tokenHash, LoginOrder order, RequestTag tag, Func<LoginResult, string> render, CancellationToken cancellationToken = default) =>
-        OnceAsync(tokenHash, tag, render, (connection, transaction, account, replyRow) => SettleLoginAsync(connection, transaction, account, replyRow, order, cancellationToken), login => login.HandedOver, cancellationToken);
+    public async Task<Settled<LoginResult>?> LoginAsync(byte[] tokenHash, LoginOrder order, RequestTag tag, Func<LoginResult, string> render, CancellationToken cancellationToken = default) =>
+        (tag.Rid is null && tag.Acks.Count == 0 ? await QuietLoginAsync(tokenHash, order, render, cancellationToken) : null)
+        ?? await OnceAsync(tokenHash, tag, render, (connection, transaction, account, replyRow) => SettleLoginAsync(connection, transaction, account, replyRow, order, cancellationToken), login => login.HandedOver, cancellationToken);
+
+    /// <summary>
+    /// A login that would change nothing (same click and money as last time, nothing to hand over or tell) is answered
+    /// from a read, without taking the writer; null when it would change something or the token is unknown.
+    /// </summary>
+    private async Task<Settled<LoginResult>?> QuietLoginAsync(byte[] tokenHash, LoginOrder order, Func<LoginResult, string> render, CancellationToken cancellationToken)
+    {
+        await using var connection = await OpenAsync(cancellationToken);
+        var quiet = await connection.RowAsync(
+            null,
+            """
+            SELECT id FROM accounts a WHERE token_hash = @hash AND pending_pay = 0 AND known_money = @money AND last_money = @money AND last_click = @click
+                AND NOT EXISTS (SELECT 1 FROM offers WHERE seller_id = a.id AND buyer_id IS NOT NULL AND reported_in IS NULL)
+            """,
+            row => row.GetInt64(0),
+            cancellationToken,
+            ("@hash", tokenHash),
+            ("@money", order.Money),
+            ("@click", (long)order.Click));
+        if (quiet is not { } accountId)
+        {
+            return null;
+        }
+
+        var login = new LoginResult(accountId, 0, []);
+        return new Settled<LoginResult>(render(login), login);
+    }
 
     /// <inheritdoc />
     public Task<Settled<SellResult>?> SellAsync(byte[] sellerTokenHash, SellOrder order, RequestTag tag, Func<SellResult, string> render, CancellationToken cancellationToken = default) =>
         OnceAsync(sellerTokenHash, tag, render, (connection, transaction, account, _) => SettleSellAsync(connection, transaction, account, order, cancellationToken), _ => 0, cancellationToken);
+
+    /// <inheritdoc />
+    public async Task<IReadOnlyList<Offer>> ListOpenAfterAsync(long afterId, CancellationToken cancellationToken = default)
+    {
+        await using var connection = await OpenAsync(cancellationToken);
+        await using var command = connection.Sql(
+            null,
+            "SELECT id, item_id, price FROM offers WHERE id > @after AND buyer_id IS NULL ORDER BY id",
+            ("@after", afterId));
+        await using var reader = await command.ExecuteReaderAsync(cancellationToken);
+        var offers = new List<Offer>();
+        while (await reader.ReadAsync(cancellationToken))
+        {
+            offers.Add(new Offer(reader.GetInt64(0), (int)reader.GetInt64(1), reader.GetInt64(2)));
+        }
+
+        return offers;
+    }
+
+    /// <inheritdoc />
+    public async Task<IReadOnlyList<long>> ListSoldSinceAsync(long since, CancellationToken cancellationToken = default)
+    {
+        await using var connection = await OpenAsync(cancellationToken);
+        await using var command = connection.Sql(null, "SELECT id FROM offers WHERE sold_at >= @since", ("@since", since));
+        await using var reader = await command.ExecuteReaderAsync(cancellationToken);
+        var ids = new List<long>();
+        while (await reader.ReadAsync(cancellationToken))
+        {
+            ids.Add(reader.GetInt64(0));
+        }
+
+        return ids;
+    }
 
     /// <inheritdoc />
     public async Task<IReadOnlyList<Offer>> ListOpenAsync(int page, int pageSize, CancellationToken cancellationToken = default)

@@ -8,8 +8,8 @@ public sealed class SqliteGameStore : SqlGameStore, IDisposable
 {
     private readonly string connectionString;
 
-    // SQLite has one writer at a time; queueing writers here spares them from spinning on the file lock.
-    private readonly SemaphoreSlim writeGate = new(1, 1);
+    // SQLite has one writer at a time: writes queue here and share their commits.
+    private readonly SqliteGroupCommit writer;
 
     /// <summary>A store in the given database file, created with its folder when missing.</summary>
     public SqliteGameStore(string databasePath, TimeProvider clock)
@@ -23,6 +23,7 @@ public sealed class SqliteGameStore : SqlGameStore, IDisposable
             Pooling = true,
             DefaultTimeout = 30,
         }.ToString();
+        writer = new SqliteGroupCommit(OpenAsync);
     }
 
     /// <summary>The database file.</summary>
@@ -70,7 +71,10 @@ public sealed class SqliteGameStore : SqlGameStore, IDisposable
             "ALTER TABLE offers ADD COLUMN reported_in INTEGER",
             "UPDATE offers SET reported_in = 0 WHERE buyer_id IS NOT NULL",
             "CREATE INDEX offers_unreported ON offers (seller_id) WHERE buyer_id IS NOT NULL AND reported_in IS NULL",
-            "CREATE INDEX offers_found ON offers (seller_id, listed_at) WHERE found_rarity IS NOT NULL",
+            "CREATE INDEX offers_found ON offers (seller_id, found_rarity, listed_at) WHERE found_rarity IS NOT NULL",
+            "CREATE INDEX offers_found_open ON offers (seller_id) WHERE found_rarity IS NOT NULL AND buyer_id IS NULL",
+            "CREATE INDEX offers_reported ON offers (reported_in)",
+            "CREATE INDEX offers_sold ON offers (sold_at) WHERE sold_at IS NOT NULL",
             """
             CREATE TABLE holdings (
                 account_id INTEGER NOT NULL REFERENCES accounts (id),
@@ -126,32 +130,20 @@ public sealed class SqliteGameStore : SqlGameStore, IDisposable
     }
 
     /// <inheritdoc />
-    protected override async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken cancellationToken)
-    {
-        await writeGate.WaitAsync(cancellationToken);
-        try
-        {
-            await using var connection = (SqliteConnection)await OpenAsync(cancellationToken);
-            // Not deferred: BEGIN IMMEDIATE takes the write lock before the first read, so a check and its update see the same data.
-            await using var transaction = connection.BeginTransaction(deferred: false);
-            var result = await work(connection, transaction);
-            await transaction.CommitAsync(cancellationToken);
-            return result;
-        }
-        finally
-        {
-            writeGate.Release();
-        }
-    }
+    protected override Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken cancellationToken) =>
+        writer.RunAsync(work, cancellationToken);
+
+    /// <summary>Groups committed so far and the writes in them.</summary>
+    internal (long Groups, long Writes) GroupCounts => writer.Counts;
 
     /// <summary>Closes the pooled connections, so that the file can be moved or deleted.</summary>
     public void Dispose()
     {
+        writer.DisposeAsync().AsTask().GetAwaiter().GetResult();
         using (var connection = new SqliteConnection(connectionString))
         {
             SqliteConnection.ClearPool(connection);
         }
 
-        writeGate.Dispose();
     }
 }

@@ -94,24 +94,39 @@ internal static class StoredReplies
     /// </summary>
     public static async Task<long> VoidEarlierLoginsAsync(DbConnection connection, DbTransaction transaction, long accountId, long currentRowId, CancellationToken cancellationToken)
     {
-        (string, object?)[] parameters = [("@account", accountId), ("@current", currentRowId), ("@awaiting", Awaiting), ("@voided", Voided), ("@page", LoginRequestPrefix + "%")];
-        const string Earlier = "SELECT id FROM replies WHERE account_id = @account AND state = @awaiting AND id <> @current AND request LIKE @page";
+        // Nearly always there is none: the game confirmed its last login. Look first, cheaply, on the account's replies.
+        var earlier = await connection.RowAsync(
+            transaction,
+            "SELECT id FROM replies WHERE account_id = @account AND state = @awaiting AND id <> @current AND request LIKE @page LIMIT 1",
+            row => row.GetInt64(0),
+            cancellationToken,
+            ("@account", accountId),
+            ("@current", currentRowId),
+            ("@awaiting", Awaiting),
+            ("@page", LoginRequestPrefix + "%"));
+        if (earlier is not { } voided)
+        {
+            return 0;
+        }
+
+        // At most one waits: each new login voids the one before.
         await connection.ExecuteAsync(
             transaction,
-            $"UPDATE offers SET reported_in = NULL WHERE seller_id = @account AND reported_in IN ({Earlier})",
+            "UPDATE offers SET reported_in = NULL WHERE reported_in = @reply",
             cancellationToken,
-            parameters);
+            ("@reply", voided));
         var returned = await connection.ScalarInt64Async(
             transaction,
-            $"SELECT COALESCE(SUM(handover), 0) FROM replies WHERE id IN ({Earlier})",
+            "SELECT handover FROM replies WHERE id = @reply",
             cancellationToken,
-            parameters) ?? 0;
+            ("@reply", voided)) ?? 0;
         await connection.ExecuteAsync(
             transaction,
-            $"UPDATE replies SET state = @voided, body = '', handover = 0 WHERE id IN ({Earlier})",
+            "UPDATE replies SET state = @voided, body = '', handover = 0 WHERE id = @reply",
             cancellationToken,
-            parameters);
-        return returned;
+            ("@voided", Voided),
+            ("@reply", voided));
+        return returned + await VoidEarlierLoginsAsync(connection, transaction, accountId, currentRowId, cancellationToken);
     }
 
     /// <summary>What every stored login's request text starts with.</summary>

@@ -171,13 +171,15 @@ public class RowDetailsTests
             var row = host.Scene.FindWidget("list.BuildableCompanies.row." + c.Id)!;
             var text = (string name) => ((TextWidget)row.Find("list.BuildableCompanies.row." + c.Id + "." + name)!).Text;
             Assert.Equal(n.Whole(c.BuildCost), text("cost"));
-            Assert.Equal(string.Format(t.Get("Wage {0} · up to {1} workers"), n.Whole(c.WorkerCost), n.Whole(c.MaxWorker)), text("facts"));
+            Assert.Equal(string.Format(t.Get("Wage {0} · max {1} workers"), n.Fit(c.WorkerCost, 7), n.Whole(c.MaxWorker))
+                + " · " + string.Format(t.Get("{0}/worker"), n.SignedFit(c.ProductionSalaryPerWorker, 8)), text("facts"));
             cm.ActiveCompany = c;
             cm.BuildCompany();
             var box = host.Dialogs.Top;
             if (box is null)
             {
-                Assert.Equal(string.Format(t.Get("{0} per worker"), n.Signed(c.ProductionSalaryPerWorker)), text("state"));
+                var owned = host.Scene.FindWidget("list.OwnedCompanies.row." + c.Id + ".state") as TextWidget;
+                Assert.Equal(string.Format(t.Get("{0} of {1} workers"), "0", n.Whole(c.MaxWorker)), owned!.Text);
                 break; // the lists are drawn anew after a build
             }
             Assert.Equal(t.Get("Things Required"), box.Title);

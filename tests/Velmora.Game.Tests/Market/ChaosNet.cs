@@ -6,7 +6,7 @@ namespace Velmora.Game.Tests.Market;
 /// One player's line to a server, held by the test: each post waits until the test delivers it,
 /// drops the request (it never arrives) or drops the reply (the server acts, the game hears an error).
 /// </summary>
-public sealed class ChaosNet(Func<IReadOnlyList<KeyValuePair<string, string>>, string> server) : ITransport
+public sealed class ChaosNet(Func<IReadOnlyList<KeyValuePair<string, string>>, TransportResult> server) : ITransport
 {
     private readonly List<(List<KeyValuePair<string, string>> Form, Action<TransportResult> Done)> waiting = new();
 
@@ -33,8 +33,8 @@ public sealed class ChaosNet(Func<IReadOnlyList<KeyValuePair<string, string>>, s
             done(new TransportResult("connection reset", ""));
             return;
         }
-        var body = server(form);
-        done(fate == Fate.Deliver ? new TransportResult("", body) : new TransportResult("no answer", ""));
+        var result = server(form);
+        done(fate == Fate.Deliver ? result : new TransportResult("no answer", ""));
     }
 
     /// <summary>The game dies with posts in flight: some reached the server, no reply reaches anyone.</summary>

@@ -38,6 +38,9 @@ public sealed class ContractServer
     public long Owed(string token) =>
         accounts.TryGetValue(token, out var a) ? a.Pending + a.Replies.Values.Sum(r => r.Handover) : 0;
 
+    /// <summary>The server's answer as the line carries it.</summary>
+    public Services.TransportResult Post(IReadOnlyList<KeyValuePair<string, string>> form) => new("", Answer(form));
+
     public string Answer(IReadOnlyList<KeyValuePair<string, string>> form)
     {
         string F(string k) => form.FirstOrDefault(kv => kv.Key == k).Value ?? "";

@@ -67,6 +67,16 @@ public class MarketListTests
     }
 
     [Fact]
+    public void APageThatCannotBeFetchedSaysTheMarketIsOffline()
+    {
+        var host = Showing(TwoOffers);
+        Assert.True(host.TapOnPage("market.next"));
+        host.Net().Fail("connection refused");
+        host.Frame();
+        Assert.Equal(["There is no further record found.", "The market is offline: it needs a connection to the server."], Rows(host));
+    }
+
+    [Fact]
     public void OfflineTheNoticeShowsAtOnce()
     {
         var host = MarketFixture.Host(online: false);
@@ -152,5 +162,29 @@ public class MarketListTests
         host.Reply("{\"response\":\"OK\"}");
         Assert.Equal((650L, true), (host.Player.Money, host.Player.ItemStack.Contains(42)));
         Assert.DoesNotContain(-1, host.Player.ItemStack);
+    }
+
+    [Fact]
+    public void TheOwnOfferIsMarkedAndTappingItSaysSo()
+    {
+        var host = MarketFixture.Host(turkish: true);
+        host.Hold(40, 1);
+        host.Items().itemSellCache = 40;
+        host.Items().sellPriceUserResult(Services.DialogButton.Positive, "100");
+        host.Reply("{\"response\":\"OK\",\"id\":11}");
+        host.Dialogs.CloseAll();
+        Assert.True(host.Tap("market.open"));
+        host.Reply(TwoOffers);
+
+        var mark = (TextWidget)host.Scene.FindWidget("market.row.0.specialText")!;
+        Assert.Equal((true, "Senin teklifin"), (mark.Visible, mark.Text));
+        Assert.False(host.Scene.FindWidget("market.row.0.buy")!.Visible);
+        Assert.False(host.Scene.FindWidget("market.row.1.specialText")!.Visible);
+
+        host.Player.Money = 1000;
+        Assert.True(host.TapOnPage("market.row.0"));
+        Assert.Equal("Senin Teklifin", host.Dialogs.Top!.Title);
+        Assert.StartsWith("Bu senin kendi teklifin.", host.Dialogs.Top.Message);
+        Assert.Empty(host.Net().Pending);
     }
 }
