@@ -40,6 +40,11 @@ public sealed class GameContext
 
     public FrameInput Input { get; init; } = new();
 
+    private History.LifeHistory? history;
+
+    /// <summary>The ledger, the life's code and the archive of past lives, kept beside the saved game.</summary>
+    public History.LifeHistory History => history ??= new History.LifeHistory(this);
+
     /// <summary>Reloads the scene "ana" at the end of the current frame.</summary>
     public Action LoadScene { get; set; } = () => { };
 }

@@ -42,6 +42,7 @@ public sealed partial class ItemManager
         }
 
         specMan.ItemDropChecker();
+        Ctx.History.Ledger.Because(History.LedgerCause.Item, item.Name);
 
         if (item.Price >= 0) p.Money += item.Price;
         else if (bankPays && p.Money < cost && p.BankMoney >= cost) p.BankMoney += item.Price;
@@ -120,6 +121,7 @@ public sealed partial class ItemManager
     private void Busted()
     {
         var p = Player;
+        Ctx.History.Ledger.Because(History.LedgerCause.Bust);
         p.Money = 0;
         UIMan.UpdateProperties();
         Inform("You get cut to police.All your guns and cash were sealed.", "Busted");

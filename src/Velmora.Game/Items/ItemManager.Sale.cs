@@ -71,6 +71,7 @@ public sealed partial class ItemManager
         }
         Inform("You successfully added your item into sale.You will get your money when someone buy your item.", "Congratulations!");
         var id = itemSellCache;
+        Ctx.History.Ledger.Because(History.LedgerCause.MarketSale, Items[id].Name);
         var row = ElementManager.FirstRow(id);
         if (Player.SpecialItemCount.TryGetValue(id, out var n))
         {

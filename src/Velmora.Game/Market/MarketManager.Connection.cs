@@ -82,6 +82,7 @@ public sealed partial class SpecialItemManager
         {
             if (!long.TryParse(obj.GetValueOrDefault("pendingpay"), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var pending))
                 return;
+            Ctx.History.Ledger.Because(History.LedgerCause.MarketPayment);
             Player.Money += pending;
             uiMan.UpdateProperties();
             Form(("page", "announcement"));

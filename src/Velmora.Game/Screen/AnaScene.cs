@@ -59,6 +59,8 @@ public static class AnaScene
         ui.LuckButtonHoverColor = Theme.LuckTab;
         TombstoneScreen.Build(scene, root, ui, ctx);
 
+        scene.Add(new History.HistoryKeeper(ctx));
+
         // The game start runs last, once every manager it talks to exists.
         scene.Add(new UserManager(ctx));
         return scene;

@@ -1,4 +1,6 @@
+using Velmora.Game.Companies;
 using Velmora.Game.Content;
+using Velmora.Game.Items;
 using Velmora.Game.Services;
 
 namespace Velmora.Game.State;
@@ -88,6 +90,7 @@ public sealed partial class UserManager
     /// <summary>Full vitals; money, possessions and the clock stay as they are.</summary>
     public void Revive()
     {
+        Ctx.History.Ledger.Because(History.LedgerCause.Revival);
         Player.Health = 300;
         Player.Hunger = 300;
         Player.Energy = 300;
@@ -100,6 +103,7 @@ public sealed partial class UserManager
     /// </summary>
     public void DieForever()
     {
+        Ctx.History.LifeEnded(Scene.Find<ItemManager>(), Scene.Find<CompanyManager>());
         var p = Player;
         p.BankMoney = 100;
         p.Money = 100;

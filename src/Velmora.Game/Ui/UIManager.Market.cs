@@ -100,6 +100,7 @@ public sealed partial class UIManager
         {
             var id = buyAttemptItemId;
             var p = Player;
+            Ctx.History.Ledger.Because(History.LedgerCause.MarketPurchase, itemMan.Items[id].Name);
             var row = itemMan.ElementManager.FirstRow(id);
             int n;
             if (p.ItemStack.Contains(id))
