@@ -70,20 +70,21 @@ public sealed partial class LifeHistory
         Load();
         if (actions.Count == 0) return [];
         var lastDay = actions[^1].Record.Day;
+        // Income is paid as the clock moves on from the day before: the window starts at the day before its first line.
         var firstDay = lastDay;
         var sums = new Dictionary<(string, string), long>();
         for (var i = actions.Count - 1; i >= 0; i--)
         {
             var (record, action) = actions[i];
-            if (record.Day <= lastDay - window) break;
             firstDay = record.Day;
+            if (record.Day <= lastDay - window) break;
             foreach (var line in action.Lines)
             {
                 if (!LedgerCause.IsIncome(line.Kind)) continue;
                 sums[(line.Kind, line.Name)] = sums.GetValueOrDefault((line.Kind, line.Name)) + line[LedgerValue.Cash];
             }
         }
-        var span = Math.Max(1, lastDay - firstDay + 1);
+        var span = Math.Max(1, lastDay - firstDay);
         return sums.Select(kv => new IncomeSource(kv.Key.Item1, kv.Key.Item2, kv.Value / span, kv.Value))
             .OrderByDescending(s => s.PerDay).ThenBy(s => s.Name, StringComparer.Ordinal).ToList();
     }
