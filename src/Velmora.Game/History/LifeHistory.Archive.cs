@@ -177,4 +177,25 @@ public sealed partial class LifeHistory
             s = "'" + s;
         return s.IndexOfAny([',', '"', '\n', '\r']) >= 0 ? "\"" + s.Replace("\"", "\"\"") + "\"" : s;
     }
+
+    /// <summary>The folder exports go to: "exports" beside the saved game, or the temporary folder for a store without a file.</summary>
+    public string ExportFolder
+    {
+        get
+        {
+            var location = ctx.Store.Location;
+            var dir = Path.IsPathRooted(location) ? Path.GetDirectoryName(location) : null;
+            return Path.Combine(dir ?? Path.GetTempPath(), "exports");
+        }
+    }
+
+    /// <summary>Writes an export under a name the game chose (never the player's text) and returns its path.</summary>
+    public string Export(string fileName, string text)
+    {
+        var folder = ExportFolder;
+        Directory.CreateDirectory(folder);
+        var path = Path.Combine(folder, Path.GetFileName(fileName));
+        File.WriteAllText(path, text, new UTF8Encoding(false));
+        return path;
+    }
 }

@@ -39,6 +39,8 @@ public static class AnaScene
         items.UIMan = ui;
         // After UIManager, which chooses the language the labels are written in.
         var labels = scene.Add(new Labels(ctx));
+        // Before the pages: the history's back key closes its own page first.
+        var history = scene.Add(new History.HistoryScreen(ctx));
         var pages = scene.Add(new PageManager(ctx));
         var tutorial = scene.Add(new Tutorial(ctx));
 
@@ -59,7 +61,8 @@ public static class AnaScene
         ui.LuckButtonHoverColor = Theme.LuckTab;
         TombstoneScreen.Build(scene, root, ui, ctx);
 
-        scene.Add(new History.HistoryKeeper(ctx));
+        history.Build(root);
+        scene.Add(new Velmora.Game.History.HistoryKeeper(ctx));
 
         // The game start runs last, once every manager it talks to exists.
         scene.Add(new UserManager(ctx));
