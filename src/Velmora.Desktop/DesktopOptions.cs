@@ -16,6 +16,9 @@ public sealed class DesktopOptions
     /// <summary>Run this many frames, then exit.</summary>
     public int? Frames { get; private set; }
 
+    /// <summary>An exported life to play again headless; its answers end with the state it reaches.</summary>
+    public bool Replay { get; private set; }
+
     /// <summary>Check the catalogues of this folder and exit.</summary>
     public string? CheckContentDir { get; private set; }
 
@@ -40,6 +43,11 @@ public sealed class DesktopOptions
                 case "--script": o.ScriptFile = Value(); break;
                 case "--frames": o.Frames = int.Parse(Value(), CultureInfo.InvariantCulture); break;
                 case "--check-content": o.CheckContentDir = Value(); break;
+                case "--replay":
+                    o.ScriptFile = Value();
+                    o.Headless = true;
+                    o.Replay = true;
+                    break;
                 default: throw new ArgumentException($"unknown option {args[i]}");
             }
         }

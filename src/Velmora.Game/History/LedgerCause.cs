@@ -28,8 +28,8 @@ public static class LedgerCause
     {
         Item => "",
         Income => "Income: ",
-        Deposit => "Deposit",
-        Withdrawal => "Withdrawal",
+        Deposit => "Bank deposit",
+        Withdrawal => "Bank withdrawal",
         CompanyBuild => "Built: ",
         CompanyWorkers => "Workers: ",
         CompanyResources => "Resources: ",
