@@ -51,7 +51,8 @@ public sealed partial class HistoryScreen
         Line(head, "history.chart.peak", Theme.Gap + 52, T("Peak net worth"), SaveText.Number(peak), 14);
         Line(head, "history.chart.final", Theme.Gap + 78, T("Final net worth"), SaveText.Number(final), 14);
 
-        string AgeAt(int d) => T("Age ") + SaveText.Number(d / 365 + 18);
+        // A life shorter than two years reads better in days than in the age that hardly moves.
+        string AgeAt(int d, int span) => span < 730 ? Day(d) : T("Age ") + SaveText.Number(d / 365 + 18);
         var days1 = marked.Select(e => e.Day).ToList();
 
         var worth = Card("history.chart.worth", 250);

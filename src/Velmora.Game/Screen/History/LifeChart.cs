@@ -16,10 +16,11 @@ public static class LifeChart
 
     /// <summary>
     /// Draws the curves into a card: the value axis runs from the lowest to the highest value (or the
-    /// given range), the age axis from the first day to the last; each marked day gets a thin line and its number.
+    /// given range), the age axis from the first day to the last, labelled by the day and the span;
+    /// each marked day gets a thin line and its number.
     /// </summary>
     public static Widget Build(Widget card, string name, string title, IReadOnlyList<Curve> curves, IReadOnlyList<int> markedDays,
-        Func<int, string> ageLabel, (long Min, long Max)? range = null)
+        Func<int, int, string> ageLabel, (long Min, long Max)? range = null)
     {
         var plot = new RectF(Left, Top, card.Rect.W - Left - Right, card.Rect.H - Top - Bottom);
         W.Text(card, name + ".title", new RectF(Theme.Pad, 8, card.Rect.W - 2 * Theme.Pad, 24), title, 16, Theme.TextDark, bold: true);
@@ -31,7 +32,8 @@ public static class LifeChart
         if (max <= min) max = min + 1;
 
         float X(int day) => plot.X + plot.W * (day - firstDay) / (float)(lastDay - firstDay);
-        float Y(long v) => plot.Y + plot.H * (1 - (float)((double)(v - min) / (max - min)));
+        // A value past a fixed range (energy below zero) runs along the range's edge.
+        float Y(long v) => plot.Y + plot.H * (1 - (float)((double)(Math.Clamp(v, min, max) - min) / (max - min)));
 
         // Grid and value labels at the bottom, the middle and the top.
         for (var i = 0; i <= 2; i++)
@@ -47,13 +49,17 @@ public static class LifeChart
         {
             var x = X(day);
             var lx = align switch { TextAlign.Left => x, TextAlign.Center => x - 60, _ => x - 120 };
-            W.Text(card, name + ".xlabel." + i, new RectF(lx, plot.Bottom + 4, 120, 18), ageLabel(day), 11, Theme.TextMuted, align);
+            W.Text(card, name + ".xlabel." + i, new RectF(lx, plot.Bottom + 4, 120, 18), ageLabel(day, lastDay - firstDay), 11, Theme.TextMuted, align);
         }
 
+        var lastLabel = float.MinValue;
         for (var i = 0; i < markedDays.Count; i++)
         {
             var x = X(Math.Clamp(markedDays[i], firstDay, lastDay));
             W.Image(card, name + ".mark." + i, new RectF(x, plot.Y, 1.5f, plot.H), Theme.Magic with { A = 0.45f });
+            // Numbers too close to the one before would overlap it: the line alone marks the day.
+            if (x - lastLabel < 16) continue;
+            lastLabel = x;
             W.Text(card, name + ".mark." + i + ".n", new RectF(x - 10, plot.Y - 16, 20, 14), (i + 1).ToString(CultureInfo.InvariantCulture), 10, Theme.Magic, TextAlign.Center, bold: true);
         }
 
