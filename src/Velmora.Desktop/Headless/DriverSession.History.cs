@@ -55,10 +55,10 @@ public sealed partial class DriverSession
             a.AtMost(0);
             WriteLives(w);
         });
-        Register("export-life", (a, w) =>
+        Register("export", (a, w) =>
         {
             var file = a.Text.Trim();
-            if (file.Length == 0) throw new DriverException("export-life: missing file");
+            if (file.Length == 0) throw new DriverException("export: missing file");
             File.WriteAllText(file, Host.Context.History.Actions.Script());
             w.WriteString("file", Path.GetFullPath(file));
         });

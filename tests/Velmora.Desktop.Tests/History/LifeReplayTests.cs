@@ -50,7 +50,7 @@ public sealed class LifeReplayTests : IDisposable
         var content = DriverFixture.WriteContentDir(Path.Combine(dir, "content"));
         var file = Path.Combine(dir, "life.txt");
         var played = DriverProcess.Run(["--data-dir", Path.Combine(dir, "data"), "--content", content, "--seed", "11"],
-            [.. Script, "export-life " + file, "state"]);
+            [.. Script, "export " + file, "state"]);
         Assert.Equal(0, played.ExitCode);
         var end = played.Lines[^1];
         Assert.Contains("\"Name\":\"Ada\"", end);
