@@ -22,6 +22,7 @@ public sealed class ActionLog
     private readonly List<string> pending = new();
     private readonly Dictionary<string, string> typed = new(StringComparer.Ordinal);
     private long frames;
+    private int? saved;
 
     public ActionLog(GameContext ctx)
     {
@@ -60,6 +61,7 @@ public sealed class ActionLog
     {
         var records = ctx.Store.Records;
         records.Remove(records.Read(Stream).Concat(records.Read(Stream + ".merged")).Select(r => r.Id));
+        saved = 0;
         pending.Clear();
         typed.Clear();
         frames = 0;
@@ -80,12 +82,14 @@ public sealed class ActionLog
         var records = ctx.Store.Records;
         records.Append(Stream, day, string.Join('\n', pending));
         pending.Clear();
-        if (records.Count(Stream) <= MaxRecords) return;
+        saved = (saved ?? records.Count(Stream) - 1) + 1;
+        if (saved <= MaxRecords) return;
         var all = records.Read(Stream);
         var merge = all.Take(MaxRecords / 2).ToList();
         records.Remove(merge.Select(r => r.Id));
         // Merged under the first id's place in time: a later record always has a larger id, so the merge goes last.
         records.Append(Stream + ".merged", merge[^1].Day, string.Join('\n', merge.Select(r => r.Body)));
+        saved -= merge.Count;
     }
 
     /// <summary>The whole life's actions as a driver script, ending with a read of the state.</summary>

@@ -37,14 +37,18 @@ public sealed partial class LifeHistory
         return lives;
     }
 
+    /// <summary>Reads the archive anew at its next use.</summary>
+    public void ForgetLives() => lives = null;
+
     private bool IsArchived(string id) => id.Length > 0 && LoadLives().Any(l => l.Id == id);
 
     /// <summary>
     /// The life ends: its figures are archived and committed with the save before the keys are
     /// wiped, so the archive keeps the life even if the game is ended right after.
     /// </summary>
-    public LifeSummary LifeEnded(ItemManager itemMan, CompanyManager companies)
+    public LifeSummary? LifeEnded(ItemManager itemMan, CompanyManager companies)
     {
+        if (!Keeping) return null;
         Load();
         var p = ctx.Player;
         Ledger.Settle();

@@ -52,6 +52,9 @@ public sealed partial class LifeHistory
 
     public Ledger Ledger { get; }
 
+    /// <summary>Whether the history is kept at all; off, a save writes the keys alone (what the benchmarks compare against).</summary>
+    public bool Keeping { get; set; } = true;
+
     public ActionLog Actions { get; }
 
     private ISaveRecords Records => ctx.Store.Records;
@@ -97,6 +100,7 @@ public sealed partial class LifeHistory
     /// </summary>
     public void BeforeSave(IReadOnlyList<Item> items, CompanyManager companies)
     {
+        if (!Keeping) return;
         Load();
         if (!Ledger.Started)
         {
