@@ -71,14 +71,31 @@ public class LivesPageBenchmarks
 {
     private GameHost host = null!;
     private HistoryScreen screen = null!;
+    private SqlitePreferenceStore? sqlite;
+    private string? folder;
+
+    [Params(LedgerBenchmarks.StoreKind.Memory, LedgerBenchmarks.StoreKind.Sqlite)]
+    public LedgerBenchmarks.StoreKind Store { get; set; }
 
     [Params(1_000)]
     public int Lives { get; set; }
 
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        sqlite?.Dispose();
+        if (folder is not null) Directory.Delete(folder, recursive: true);
+    }
+
     [GlobalSetup]
     public void Setup()
     {
-        var store = new MemoryPreferenceStore();
+        IPreferenceStore store = new MemoryPreferenceStore();
+        if (Store == LedgerBenchmarks.StoreKind.Sqlite)
+        {
+            folder = Directory.CreateTempSubdirectory("velmora-bench-").FullName;
+            store = sqlite = SqlitePreferenceStore.Open(folder);
+        }
         host = new GameHost(ContentLoader.Load(ContentLoader.FindContentDir()), new GameServices { Store = store }, seed: 1);
         host.Frame();
         host.Dialogs.Answer("OK", "Bench");
@@ -96,6 +113,8 @@ public class LivesPageBenchmarks
                 LastChanges = [new VitalChange { Day = 3, Kind = LedgerCause.Item, Name = "Dishwasher", Amount = -12 }],
             };
             store.Records.Append(LifeHistory.LivesStream, life.Days, JsonSerializer.Serialize(life, HistoryJsonForBench.Options));
+            var detail = new LifeDetail { Id = life.Id, Series = life.Series, Events = life.Events, LastChanges = life.LastChanges };
+            store.Records.Append(LifeHistory.LivesDetailStream, life.Days, JsonSerializer.Serialize(detail, HistoryJsonForBench.Options));
         }
         store.Save();
         screen = host.Get<HistoryScreen>();

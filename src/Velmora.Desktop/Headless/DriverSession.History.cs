@@ -125,7 +125,7 @@ public sealed partial class DriverSession
             w.WriteString("cause", life.Cause);
             w.WriteNumber("peak", life.PeakWorth);
             w.WriteNumber("final", life.FinalWorth);
-            w.WriteNumber("points", life.Series.Count);
+            w.WriteNumber("points", history.Detailed(life).Series.Count);
             w.WriteEndObject();
         }
         w.WriteEndArray();

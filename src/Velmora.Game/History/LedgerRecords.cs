@@ -85,5 +85,6 @@ public sealed class LifeRecord
 [JsonSerializable(typeof(LedgerDay))]
 [JsonSerializable(typeof(LifeRecord))]
 [JsonSerializable(typeof(LifeSummary))]
+[JsonSerializable(typeof(LifeDetail))]
 [JsonSourceGenerationOptions(DefaultIgnoreCondition = JsonIgnoreCondition.Never)]
 internal sealed partial class HistoryJson : JsonSerializerContext;

@@ -15,6 +15,7 @@ public sealed partial class LifeHistory
 {
     public const string LivesStream = "lives";
     public const string LivesActionsStream = "lives.actions";
+    public const string LivesDetailStream = "lives.detail";
 
     /// <summary>Ended lives whose actions are kept for export; older ones keep their figures only.</summary>
     public const int KeptActionLogs = 20;
@@ -36,6 +37,24 @@ public sealed partial class LifeHistory
         }
         return lives;
     }
+
+    /// <summary>The life with its series, events and last changes read, for its charts.</summary>
+    public LifeSummary Detailed(LifeSummary life)
+    {
+        if (life.Detailed) return life;
+        life.Detailed = true;
+        foreach (var r in Records.Read(LivesDetailStream))
+        {
+            if (!DetailOf(r.Body, life.Id) || Parse(r.Body, HistoryJson.Default.LifeDetail) is not { } d) continue;
+            life.Series = d.Series;
+            life.Events = d.Events;
+            life.LastChanges = d.LastChanges;
+        }
+        return life;
+    }
+
+    // The id is the body's first member, so a record is told by its start without reading it all.
+    private static bool DetailOf(string body, string id) => body.StartsWith("{\"Id\":\"" + id + "\"", StringComparison.Ordinal);
 
     /// <summary>Reads the archive anew at its next use.</summary>
     public void ForgetLives() => lives = null;
@@ -81,6 +100,7 @@ public sealed partial class LifeHistory
             Series = Downsample(series, ArchivedPoints).Select(s => s.ToArray()).ToList(),
             Events = Events().TakeLast(MaxEvents).ToList(),
             LastChanges = LastChanges(vital, 5),
+            Detailed = true,
         };
 
         var kept = LoadLives();
@@ -89,9 +109,12 @@ public sealed partial class LifeHistory
         {
             // The same life ended twice (the game was ended between the archive and the wipe): the later end counts.
             Records.Remove([kept[again].RecordId]);
+            Records.Remove(Records.Read(LivesDetailStream).Where(r => DetailOf(r.Body, summary.Id)).Select(r => r.Id));
             kept.RemoveAt(again);
         }
         var record = Records.Append(LivesStream, p.TimeStamp, JsonSerializer.Serialize(summary, HistoryJson.Default.LifeSummary));
+        var detail = new LifeDetail { Id = summary.Id, Series = summary.Series, Events = summary.Events, LastChanges = summary.LastChanges };
+        Records.Append(LivesDetailStream, p.TimeStamp, JsonSerializer.Serialize(detail, HistoryJson.Default.LifeDetail));
         summary.RecordId = record.Id;
         kept.Add(summary);
         KeepActionLog(summary.Id);

@@ -47,12 +47,20 @@ public sealed class LifeSummary
     public int Gold { get; set; }
 
     /// <summary>Points of day, net worth, cash, health, hunger, energy, at most <see cref="LifeHistory.ArchivedPoints"/>.</summary>
+    /// <remarks>This and the two lists below are kept in a record of their own, read only when the life is opened.</remarks>
+    [JsonIgnore]
     public List<long[]> Series { get; set; } = new();
 
+    [JsonIgnore]
     public List<LifeEvent> Events { get; set; } = new();
 
     /// <summary>The last changes of the vital that ran out: what led to the death.</summary>
+    [JsonIgnore]
     public List<VitalChange> LastChanges { get; set; } = new();
+
+    /// <summary>Whether the series and the lists have been read.</summary>
+    [JsonIgnore]
+    public bool Detailed { get; set; }
 
     [JsonIgnore]
     public long RecordId { get; set; }
@@ -67,4 +75,16 @@ public sealed class VitalChange
     public string Name { get; set; } = "";
 
     public long Amount { get; set; }
+}
+
+/// <summary>What a life's charts need beyond its figures, kept apart so the Lives page reads only the figures.</summary>
+public sealed class LifeDetail
+{
+    public string Id { get; set; } = "";
+
+    public List<long[]> Series { get; set; } = new();
+
+    public List<LifeEvent> Events { get; set; } = new();
+
+    public List<VitalChange> LastChanges { get; set; } = new();
 }

@@ -36,7 +36,8 @@ public class LifeArchiveTests
 
         // The next run finds no saved game but the same archive; the new life gets a code of its own.
         var next = Fixture.Host(HistoryFixture.Content(), store, seed: 99).Named("Bob");
-        Assert.Single(next.Context.History.Lives);
+        var kept = next.Context.History.Detailed(Assert.Single(next.Context.History.Lives));
+        Assert.Equal((life.PeakWorth, life.Series.Count, life.LastChanges.Count), (kept.PeakWorth, kept.Series.Count, kept.LastChanges.Count));
         Assert.NotEqual(life.Code, next.Context.History.Code);
         Assert.Equal(new long[LedgerValues.All.Length], next.Context.History.Sums());
     }

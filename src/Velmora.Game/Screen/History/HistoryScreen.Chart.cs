@@ -34,6 +34,7 @@ public sealed partial class HistoryScreen
         }
         else
         {
+            life = History.Detailed(life);
             series = life.Series.Select(SeriesPoint.FromArray).ToList();
             events = life.Events;
             name = life.Name;
