@@ -110,7 +110,7 @@ public class LivesPageBenchmarks
                 Companies = ["Farm", "Bakery"], Investments = ["Vending Machine"], SpecialItems = ["Golden Watch x2"],
                 Series = Enumerable.Range(0, LifeHistory.ArchivedPoints).Select(d => new long[] { d * 30, random.Next(), random.Next(), 300, 200, 100 }).ToList(),
                 Events = Enumerable.Range(0, 12).Select(d => new LifeEvent { Day = d * 50, Kind = LedgerCause.Bust }).ToList(),
-                LastChanges = [new VitalChange { Day = 3, Kind = LedgerCause.Item, Name = "Dishwasher", Amount = -12 }],
+                LastChanges = [new LastChange { Day = 3, Kind = LedgerCause.Item, Name = "Dishwasher", Amount = -12 }],
             };
             store.Records.Append(LifeHistory.LivesStream, life.Days, JsonSerializer.Serialize(life, HistoryJsonForBench.Options));
             var detail = new LifeDetail { Id = life.Id, Series = life.Series, Events = life.Events, LastChanges = life.LastChanges };

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Globalization;
+using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using Velmora.ServerBench;
@@ -13,6 +14,8 @@ var clients = int.Parse(Option("--clients") ?? "64", CultureInfo.InvariantCultur
 var postgres = Option("--pg") ?? Environment.GetEnvironmentVariable("VELMORA_TEST_PG");
 var duration = TimeSpan.FromSeconds(seconds);
 const long MaxRequestsPerRun = 2_000_000;
+const int SeedOffers = 20_000;
+const int DeepPage = (SeedOffers / 20) - 10;
 
 using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = clients, PooledConnectionLifetime = TimeSpan.FromMinutes(10) });
 var rows = new List<(string Backend, Measurement Result)>();
@@ -41,9 +44,19 @@ foreach (var (backend, admin) in new[] { ("SQLite", (string?)null), ("PostgreSQL
     var buyers = await Task.WhenAll(Enumerable.Range(0, clients).Select(_ => RegisterAsync()));
     var open = new ConcurrentQueue<long>();
 
+    // Each client acts as the game does: every sale, purchase and login under an id of its own, confirming the last one.
+    var lastRid = new string?[clients];
+    string Tagged(int client, string form)
+    {
+        var rid = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
+        var ack = lastRid[client] is { } last ? $"&ack={last}" : string.Empty;
+        lastRid[client] = rid;
+        return $"{form}&rid={rid}{ack}";
+    }
+
     async Task<bool?> SellAsync(int client)
     {
-        var body = await PostAsync($"sellerHash={sellers[client]}&item=1&price={1 + client}&page=sell");
+        var body = await PostAsync(Tagged(client, $"sellerHash={sellers[client]}&item=1&price={1 + client}&page=sell"));
         if (body.Contains("ERROR", StringComparison.Ordinal))
         {
             return false;
@@ -61,31 +74,59 @@ foreach (var (backend, admin) in new[] { ("SQLite", (string?)null), ("PostgreSQL
 
     async Task<bool?> ListAsync(int client) => !(await PostAsync($"page=list&s={client % 5}")).Contains("ERROR", StringComparison.Ordinal);
 
-    // The server keeps only the first 50 pages in memory: these always reach the database.
-    async Task<bool?> ListDeepAsync(int client) => !(await PostAsync($"page=list&s={50 + (client % 5)}")).Contains("ERROR", StringComparison.Ordinal);
+    async Task<bool?> ListPage50Async(int client) => !(await PostAsync($"page=list&s={50 + (client % 5)}")).Contains("ERROR", StringComparison.Ordinal);
+
+    // The last pages of the seeded market: what a page costs when thousands of offers lie before it.
+    async Task<bool?> ListDeepAsync(int client) => !(await PostAsync($"page=list&s={DeepPage - (client % 5)}")).Contains("ERROR", StringComparison.Ordinal);
 
     async Task<bool?> BuyAsync(int client) =>
-        open.TryDequeue(out var offer) ? !(await PostAsync($"page=buy&tid={offer}&hash={buyers[client]}")).Contains("ERROR", StringComparison.Ordinal) : null;
+        open.TryDequeue(out var offer) ? !(await PostAsync(Tagged(client, $"page=buy&tid={offer}&hash={buyers[client]}&money=1000000000000"))).Contains("ERROR", StringComparison.Ordinal) : null;
 
     async Task<bool?> AuthAsync(int client) =>
-        !(await PostAsync($"page=auth&click={client}&money=100&hash={sellers[client]}")).Contains("ERROR", StringComparison.Ordinal);
+        !(await PostAsync(Tagged(client, $"page=auth&click={client}&money=100&hash={sellers[client]}"))).Contains("ERROR", StringComparison.Ordinal);
+
+    // A login that changes nothing: an older game's, with the same click and money as before.
+    async Task<bool?> QuietAuthAsync(int client) =>
+        !(await PostAsync($"page=auth&click=7&money=100&hash={buyers[client]}")).Contains("ERROR", StringComparison.Ordinal);
+
+    // Lists are measured while a few players keep selling and buying, so the list changes under them.
+    async Task<Measurement> WhileTradingAsync(string name, Func<int, Task<bool?>> run)
+    {
+        using var stop = new CancellationTokenSource();
+        var traders = Enumerable.Range(0, 4).Select(client => Task.Run(async () =>
+        {
+            while (!stop.IsCancellationRequested)
+            {
+                await SellAsync(client);
+                await BuyAsync(client);
+                await Task.Delay(1);
+            }
+        })).ToList();
+        var result = await LoadRun.MeasureAsync(name, clients, duration, MaxRequestsPerRun, run);
+        await stop.CancelAsync();
+        await Task.WhenAll(traders);
+        return result;
+    }
 
     // A market with more than 55 pages of offers, and a warm server.
-    await LoadRun.MeasureAsync("seed", clients, TimeSpan.FromSeconds(60), 1200, SellAsync);
+    await LoadRun.MeasureAsync("seed", clients, TimeSpan.FromSeconds(120), SeedOffers, SellAsync);
+    await Task.WhenAll(buyers.Select((_, client) => QuietAuthAsync(client)));
     await LoadRun.MeasureAsync("warm-up", clients, TimeSpan.FromSeconds(1), MaxRequestsPerRun, BareAsync);
     await LoadRun.MeasureAsync("warm-up", clients, TimeSpan.FromSeconds(1), MaxRequestsPerRun, ListAsync);
 
-    foreach (var (name, run) in new (string, Func<int, Task<bool?>>)[]
+    foreach (var (name, run, trading) in new (string, Func<int, Task<bool?>>, bool)[]
     {
-        ("GET /healthz (bare)", BareAsync),
-        ("list, pages 0-4", ListAsync),
-        ("list, pages 50-54 (not cached)", ListDeepAsync),
-        ("sell", SellAsync),
-        ("buy", BuyAsync),
-        ("auth", AuthAsync),
+        ("GET /healthz (bare)", BareAsync, false),
+        ("list, pages 0-4, while trading", ListAsync, true),
+        ("list, pages 50-54, while trading", ListPage50Async, true),
+        ($"list, pages {DeepPage - 4}-{DeepPage}, while trading", ListDeepAsync, true),
+        ("sell", SellAsync, false),
+        ("buy", BuyAsync, false),
+        ("auth", AuthAsync, false),
+        ("auth, nothing changes", QuietAuthAsync, false),
     })
     {
-        var result = await LoadRun.MeasureAsync(name, clients, duration, MaxRequestsPerRun, run);
+        var result = trading ? await WhileTradingAsync(name, run) : await LoadRun.MeasureAsync(name, clients, duration, MaxRequestsPerRun, run);
         rows.Add((backend, result));
         Console.Error.WriteLine($"{backend} {name}: {result.RequestsPerSecond:F0}/s, p99 {result.P99Ms:F2} ms, {result.Errors} errors");
     }

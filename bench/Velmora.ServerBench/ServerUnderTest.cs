@@ -49,6 +49,8 @@ internal sealed class ServerUnderTest : IAsyncDisposable
             "--urls", address.ToString(),
             "--items", Path.Combine(AppContext.BaseDirectory, "items.json"),
             "--Velmora:RatePermits=100000000",
+            "--Velmora:SellLimits:RarePerDay=100000000",
+            "--Velmora:SellLimits:FoundOpenOffers=100000000",
             "--Logging:LogLevel:Default=Warning",
             .. database,
         ];

@@ -19,13 +19,14 @@ internal static class BareWindow
         Raylib.EndDrawing();
     }
 
-    /// <summary>Opens the window, shows one empty frame, closes.</summary>
-    public static int FirstFrame()
+    /// <summary>Opens the window, shows one empty frame, closes (when held, once standard input ends).</summary>
+    public static int FirstFrame(bool hold = false)
     {
         Open();
         EmptyFrame();
         Console.WriteLine("first frame");
         Console.Out.Flush();
+        if (hold) Console.In.ReadToEnd();
         Raylib.CloseWindow();
         return 0;
     }

@@ -11,16 +11,26 @@ internal static class Children
 
     public static ProcessStartInfo Bare(params string[] args) => Start(Path.Combine(AppContext.BaseDirectory, "Velmora.WindowBench.dll"), args);
 
-    private static ProcessStartInfo Start(string dll, string[] args)
+    private static ProcessStartInfo Start(string dll, string[] args) => Exe(Dotnet, [dll, .. args]);
+
+    /// <summary>A program started as it is, without the dotnet host.</summary>
+    public static ProcessStartInfo Exe(string program, params string[] args)
     {
-        var p = new ProcessStartInfo(Dotnet)
+        var p = new ProcessStartInfo(program)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        p.ArgumentList.Add(dll);
         foreach (var a in args) p.ArgumentList.Add(a);
+        return p;
+    }
+
+    /// <summary>The same start limited to the given cores (taskset runs the program in its own place, so the id stays).</summary>
+    public static ProcessStartInfo Pinned(string? cpus, ProcessStartInfo start)
+    {
+        if (cpus is null) return start;
+        var p = Exe("taskset", ["-c", cpus, start.FileName, .. start.ArgumentList]);
         return p;
     }
 

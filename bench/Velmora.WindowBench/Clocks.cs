@@ -51,6 +51,8 @@ internal static partial class Clocks
     public static double CpuBetween(Dictionary<string, long> before, Dictionary<string, long> after) =>
         after.Sum(kv => kv.Value - before.GetValueOrDefault(kv.Key)) / 1e9;
 
+    public static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
+
     public static double Median(IEnumerable<double> values)
     {
         var v = values.OrderBy(x => x).ToArray();

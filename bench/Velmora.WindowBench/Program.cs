@@ -6,7 +6,7 @@ var a = args;
 var I = CultureInfo.InvariantCulture;
 switch (a.FirstOrDefault())
 {
-    case "--empty-window": return BareWindow.FirstFrame();
+    case "--empty-window": return BareWindow.FirstFrame(hold: a.Contains("--hold"));
     case "--bare-redraw": return BareWindow.Redraw(double.Parse(a[1], I));
     case "--bare-wait": return BareWindow.Wait();
 }
@@ -21,8 +21,21 @@ var runs = Option("--runs", 7);
 var idleRuns = Option("--idle-runs", 3);
 var only = Array.IndexOf(a, "--only") is var o && o >= 0 && o + 1 < a.Length ? a[o + 1] : null;
 bool Wanted(string figure) => only is null || only == figure;
-Console.Error.WriteLine("launch …");
-var launch = Wanted("launch") ? Launch.Measure(runs) : (Game: double.NaN, Bare: double.NaN, Ratio: double.NaN);
+string? Text(string name) => Array.IndexOf(a, name) is var t && t >= 0 && t + 1 < a.Length ? a[t + 1] : null;
+var launch = new List<Launch.Result>();
+if (Wanted("launch"))
+{
+    // The published forms come from artifacts/ (bench/launch.sh publishes them); the build output is this bench's own.
+    var forms = new List<LaunchForm>();
+    if (LaunchForm.Published(Text("--published")) is { } published) forms.Add(published);
+    else Console.Error.WriteLine("no published game and bare window in artifacts/ (bench/launch.sh publishes them): the build output alone");
+    if (Text("--form") != "published") forms.Add(LaunchForm.BuildOutput());
+    foreach (var form in forms)
+    {
+        Console.Error.WriteLine($"launch, {form.Name} …");
+        launch.AddRange(Launch.Measure(form, runs));
+    }
+}
 Console.Error.WriteLine("scrolling …");
 var scroll = Wanted("scroll") ? Scrolling.Measure(rounds: runs, frames: 240) : null;
 Console.Error.WriteLine("idle …");
@@ -33,9 +46,14 @@ var idleWait = Wanted("idle") ? Idle.BareWait(idleRuns) : double.NaN;
 string Ms(double s) => (s * 1000).ToString("0.00", I) + " ms";
 string Pct(double share) => (share * 100).ToString(share < 0.01 ? "0.#####" : "0.0", I) + " % of a core"
     + $" ({(share * Idle.Window * 1000).ToString("0.##", I)} ms of CPU in {Idle.Window:0} s)";
+if (launch.Count > 0)
+{
+    Launch.Print(launch);
+    Console.WriteLine();
+}
+if (only == "launch") return 0;
 Console.WriteLine($"| figure (median) | the game | bare raylib | aim |");
 Console.WriteLine($"|---|---|---|---|");
-Console.WriteLine($"| launch to the first frame, from starting the process ({runs} runs) | {Ms(launch.Game)} | {Ms(launch.Bare)} (empty window) | ratio {launch.Ratio.ToString("0.00", I)}× (aim ≤ 1.5×) |");
 Console.WriteLine(scroll is null
     ? "| main-thread CPU per frame while a list scrolls | (the scene has no list) | | < 1.5 ms |"
     : $"| main-thread CPU per frame, `{scroll.List}` ({scroll.Rows} rows of {scroll.ListWidgets} widgets; {scroll.Drawn} widgets drawn a frame, all of the screen) scrolling | {Ms(scroll.ScrollFrame)} | {Ms(scroll.EmptyFrame)} (empty frame, same window) | < 1.5 ms |");

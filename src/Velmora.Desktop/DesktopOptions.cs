@@ -22,6 +22,18 @@ public sealed class DesktopOptions
     /// <summary>Check the catalogues of this folder and exit.</summary>
     public string? CheckContentDir { get; private set; }
 
+    /// <summary>Print every option and exit.</summary>
+    public bool Help { get; private set; }
+
+    /// <summary>Print the game's version and exit.</summary>
+    public bool Version { get; private set; }
+
+    /// <summary>Write the whole life of the data folder to this file and exit.</summary>
+    public string? ExportFile { get; private set; }
+
+    /// <summary>Put the saved game of this file in the data folder (the life there becomes a restore point) and exit.</summary>
+    public string? ImportFile { get; private set; }
+
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {
         var o = new DesktopOptions();
@@ -43,6 +55,10 @@ public sealed class DesktopOptions
                 case "--script": o.ScriptFile = Value(); break;
                 case "--frames": o.Frames = int.Parse(Value(), CultureInfo.InvariantCulture); break;
                 case "--check-content": o.CheckContentDir = Value(); break;
+                case "--help" or "-h": o.Help = true; break;
+                case "--version": o.Version = true; break;
+                case "--export": o.ExportFile = Value(); break;
+                case "--import": o.ImportFile = Value(); break;
                 case "--replay":
                     o.ScriptFile = Value();
                     o.Headless = true;

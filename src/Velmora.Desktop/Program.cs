@@ -11,8 +11,20 @@ try
 catch (Exception e) when (e is ArgumentException or FormatException)
 {
     Console.Error.WriteLine(e.Message);
-    Console.Error.WriteLine("usage: velmora [--headless] [--data-dir DIR] [--content DIR] [--lang en|tr] [--server URL] [--seed N] [--script FILE] [--frames N] [--check-content DIR]");
+    Console.Error.WriteLine("usage: velmora [--headless] [--data-dir DIR] [--content DIR] [--lang en|tr] [--server URL] [--seed N] [--script FILE] [--frames N] [--check-content DIR] [--replay FILE] [--export FILE] [--import FILE] [--version] [--help]");
     return 2;
+}
+
+if (options.Help)
+{
+    Console.Out.Write(CommandLineHelp.Text(options.Platform.Language));
+    return 0;
+}
+
+if (options.Version)
+{
+    Console.Out.WriteLine(CommandLineHelp.VersionLine);
+    return 0;
 }
 
 if (options.CheckContentDir is { } dir)
@@ -29,5 +41,8 @@ if (options.CheckContentDir is { } dir)
         return 1;
     }
 }
+
+if (options.ExportFile is not null || options.ImportFile is not null)
+    return Velmora.Platform.Storage.SaveTransferCommand.Run(options.Platform, options.ExportFile, options.ImportFile, Console.Out, Console.Error);
 
 return options.Headless ? HeadlessDriver.Run(options) : DesktopApp.Run(options);

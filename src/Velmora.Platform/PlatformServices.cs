@@ -1,3 +1,4 @@
+using Velmora.Folders;
 using Velmora.Game.Content;
 using Velmora.Game.Hosting;
 using Velmora.Game.Services;
@@ -22,6 +23,7 @@ public static class PlatformServices
 
         IPreferenceStore store;
         GameSettings settings;
+        var settingsRead = false;
         if (dataDir == DataFolder.Memory)
         {
             store = new MemoryPreferenceStore();
@@ -30,6 +32,7 @@ public static class PlatformServices
         else if (Folder(dataDir, messages))
         {
             settings = SettingsFile.Load(dataDir, messages);
+            settingsRead = true;
             store = OpenStore(dataDir, messages);
         }
         else
@@ -38,6 +41,7 @@ public static class PlatformServices
             settings = new GameSettings();
         }
 
+        var rootInFile = settings.ServerRootUrl;
         if (options.ServerUrl is { } server)
         {
             if (SettingsFile.CheckServerRoot(server, out var root) is { } why)
@@ -53,6 +57,14 @@ public static class PlatformServices
             Transport = new HttpTransport(),
             System = new FixedSystemInfo(turkish),
         };
+        if (dataDir != DataFolder.Memory && settingsRead)
+        {
+            // What the player changes on the settings page is kept for the next start.
+            settings.Changed += () =>
+            {
+                if (SettingsFile.Save(dataDir, settings, rootInFile) is { } why) services.Dialogs.Toast(why);
+            };
+        }
         Ads.LocalAdService.Install(services, content, settings);
         return new PlatformSetup(services, content, messages, dataDir, options.Seed);
     }
@@ -71,7 +83,7 @@ public static class PlatformServices
         }
     }
 
-    /// <summary>A store that cannot be opened is left alone on disk; the game plays on in memory.</summary>
+    /// <summary>A store that cannot be opened is left alone on disk; the game plays on in memory until the player goes back to it.</summary>
     private static IPreferenceStore OpenStore(string dataDir, List<string> messages)
     {
         try
@@ -81,7 +93,7 @@ public static class PlatformServices
         catch (PreferenceStoreException e)
         {
             messages.Add(e.Message + " The file is left as it is, and this game will not be saved.");
-            return new MemoryPreferenceStore();
+            return new StandInStore(dataDir, e);
         }
     }
 }

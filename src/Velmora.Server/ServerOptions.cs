@@ -36,6 +36,9 @@ public sealed class ServerOptions
     /// <summary>Addresses of load balancers whose X-Forwarded-For names the real player.</summary>
     public string[] KnownProxies { get; set; } = [];
 
+    /// <summary>How many items the server never saw an account get (not bought on the market) it may offer.</summary>
+    public SellLimitOptions SellLimits { get; set; } = new();
+
     /// <summary>What is wrong with these settings, if anything; the server does not start with any of it.</summary>
     public IEnumerable<string> Problems()
     {
@@ -52,6 +55,11 @@ public sealed class ServerOptions
         if (RatePermits < 1 || RateWindowSeconds <= 0)
         {
             yield return $"{Section}:{nameof(RatePermits)} and {nameof(RateWindowSeconds)} must be above 0.";
+        }
+
+        if (SellLimits.RarePerDay < 0 || SellLimits.SuperRarePerDay < 0 || SellLimits.ExoticPerDay < 0 || SellLimits.FoundOpenOffers < 0)
+        {
+            yield return $"{Section}:{nameof(SellLimits)} must not be negative.";
         }
 
         if (ListCacheMilliseconds < 0)

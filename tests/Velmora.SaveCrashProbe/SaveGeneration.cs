@@ -17,6 +17,18 @@ public static class SaveGeneration
         }
     }
 
+    public const string Stream = "restore";
+
+    /// <summary>Every key replaced at once, with a record of the generation beside them; at most 20 records stay.</summary>
+    public static void Restore(IPreferenceStore store, int keys, int generation)
+    {
+        var records = store.Records.Read(Stream);
+        if (records.Count >= 20) store.Records.Remove(records.Take(records.Count - 19).Select(r => r.Id));
+        store.Records.Append(Stream, generation, new string('r', 2000));
+        store.ReplaceAll(Enumerable.Range(0, keys).Select(i => new KeyValuePair<string, object>(Key(i),
+            i % 2 == 0 ? generation : generation.ToString(CultureInfo.InvariantCulture))));
+    }
+
     /// <summary>The generation of the first key; 0 for an empty store.</summary>
     public static int Read(IPreferenceStore store) => store.GetInt(Key(0));
 

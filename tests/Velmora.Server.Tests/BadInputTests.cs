@@ -121,7 +121,26 @@ public sealed class BadInputTests(OpenMarketFixture market) : IClassFixture<Open
     }
 
     [Theory]
-    [InlineData(1, 300)] // one value longer than any field of the game
+    [InlineData("application/x-www-form-urlencoded; charset=utf-7", "page=register")]
+    [InlineData("multipart/form-data; boundary=xyz", "garbage that is no multipart at all")]
+    [InlineData("multipart/form-data; boundary=xyz", "--xyz\r\nContent-Disposition: form-data; name=\"page\"\r\n\r\nregister")]
+    [InlineData("multipart/form-data", "--xyz\r\n\r\n")]
+    [InlineData("multipart/form-data; boundary=", "--\r\n")]
+    public async Task MalformedFormsAnswerTheErrorReplyAndLogAWarningWithoutAStackTrace(string contentType, string body)
+    {
+        var before = await market.Server.Database.DumpAsync();
+
+        var (status, reply) = await PostAsync(body, contentType);
+
+        Assert.Equal(HttpStatusCode.OK, status);
+        Assert.StartsWith("ERROR: ", reply, StringComparison.Ordinal);
+        Assert.Equal(before, await market.Server.Database.DumpAsync());
+        Assert.DoesNotContain(" at Microsoft.", market.Server.Logs.Text, StringComparison.Ordinal);
+        Assert.DoesNotContain("Error ", market.Server.Logs.Text, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(1, 700)] // one value longer than any field of the game
     [InlineData(40, 1)] // more fields than any request of the game
     public async Task OversizedFormsAreRefused(int fields, int valueLength)
     {
@@ -143,7 +162,8 @@ public sealed class BadInputTests(OpenMarketFixture market) : IClassFixture<Open
         using var content = new ByteArrayContent(Encoding.UTF8.GetBytes(body));
         if (contentType is not null)
         {
-            content.Headers.ContentType = new System.Net.Http.Headers.MediaTypeHeaderValue(contentType);
+            // Unchecked: the point is to send what a well-behaved client would not.
+            Assert.True(content.Headers.TryAddWithoutValidation("Content-Type", contentType));
         }
 
         using var response = await market.Server.Client.Http.PostAsync("/velmora/app.php", content);

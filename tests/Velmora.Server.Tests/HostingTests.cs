@@ -1,3 +1,4 @@
+using Velmora.Folders;
 using System.Net;
 using System.Runtime.InteropServices;
 using Velmora.Server.Hosting;
@@ -29,7 +30,7 @@ public sealed class HostingTests
         await store.MigrateAsync();
 
         Assert.Single(await store.ListAnnouncementsAsync());
-        Assert.Equal(1, await database.ScalarAsync("SELECT MAX(version) FROM schema_version"));
+        Assert.Equal(2, await database.ScalarAsync("SELECT MAX(version) FROM schema_version"));
         store.Dispose();
     }
 
@@ -41,7 +42,7 @@ public sealed class HostingTests
     public void DataFolderPrefersTheSwitchThenTheVariableThenTheUsersFolder(string? configured, string? variable, string? xdg, string expected)
     {
         Skip.IfNot(RuntimeInformation.IsOSPlatform(OSPlatform.Linux), "the per-user folder differs off Linux");
-        var environment = new Dictionary<string, string?> { [DataFolder.EnvironmentVariable] = variable, ["XDG_DATA_HOME"] = xdg };
+        var environment = new Dictionary<string, string?> { [DataFolder.EnvVar] = variable, ["XDG_DATA_HOME"] = xdg };
 
         var folder = DataFolder.Resolve(configured, name => environment.GetValueOrDefault(name));
 

@@ -38,6 +38,30 @@ public sealed class TradableItemCatalogTests : IDisposable
         Assert.Contains("items.json", failure.Message, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("""[{"SpecialType": "None"}, {"SpecialType": "Rare",, }]""", "item 1")]
+    [InlineData("""[{"SpecialType": "None"}, {"SpecialType": "Rare"} {"Name": "x"}]""", "item 2")]
+    [InlineData("""[{"Name": "a"}, {"Name": "b"}, {"SpecialType": 1.5}]""", "item 2")]
+    [InlineData("""[{"Name": "a"}, {"Name": "b""", "item 1")]
+    public void ADamagedCatalogueIsOneLineNamingTheFileAndTheEntry(string json, string entry)
+    {
+        var failure = Assert.Throws<InvalidDataException>(() => TradableItemCatalog.Load(Write(json)));
+
+        Assert.StartsWith(Path.Combine(folder, "items.json") + ": " + entry + " ", failure.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', failure.Message);
+    }
+
+    [Fact]
+    public async Task AServerWithADamagedCatalogueStopsWithOneLine()
+    {
+        var items = Write("""[{"SpecialType": "None"}, {"SpecialType": "Rare" "Price": 3}]""");
+
+        var failure = await Assert.ThrowsAsync<InvalidOperationException>(() => ServerProcess.StartAsync("--data-dir", folder, "--items", items));
+
+        var printed = failure.Message[(failure.Message.IndexOf('\n', StringComparison.Ordinal) + 1)..].Trim();
+        Assert.Equal($"The server cannot start: {items}: item 1 does not read as JSON (line 1).", printed);
+    }
+
     [Fact]
     public void FindsContentItemsJsonInAFolderAboveTheBinary()
     {

@@ -7,11 +7,26 @@ namespace Velmora.Desktop.Headless;
 public sealed partial class DriverSession
 {
     /// <summary>The player record's data, in declaration order; the catalogue reference it keeps is no data.</summary>
-    private static readonly PropertyInfo[] PlayerFields = typeof(PlayerDat)
+    private static readonly PropertyInfo[] PlayerFields = DeclarationOrder(typeof(PlayerDat)
         .GetProperties(BindingFlags.Public | BindingFlags.Instance)
         .Where(p => p.CanRead && p.GetIndexParameters().Length == 0 && p.Name != nameof(PlayerDat.InvestMan))
-        .OrderBy(p => p.MetadataToken)
-        .ToArray();
+        .ToArray());
+
+    /// <summary>
+    /// Sorted by metadata token where the runtime has them; the native build keeps no tokens, and
+    /// lists the properties in the order they are declared.
+    /// </summary>
+    private static PropertyInfo[] DeclarationOrder(PropertyInfo[] properties)
+    {
+        try
+        {
+            return properties.OrderBy(p => p.MetadataToken).ToArray();
+        }
+        catch (InvalidOperationException)
+        {
+            return properties;
+        }
+    }
 
     private void RegisterReadCommands()
     {
@@ -53,14 +68,23 @@ public sealed partial class DriverSession
             a.AtMost(1);
             if (a.Count == 1)
             {
-                var widget = FindAnywhere(a[0]) ?? throw new DriverException($"ui: there is no widget named {a[0]}");
-                WidgetDump.Members(w, widget);
+                var widget = FindAnywhere(a[0]) ?? (Keyboard.Palette.Root.Find(a[0]))
+                    ?? throw new DriverException($"ui: there is no widget named {a[0]}");
+                WidgetDump.Members(w, widget, Keyboard.Focused);
                 return;
             }
-            WidgetDump.Members(w, Host.Scene.Root);
+            var focused = Keyboard.Focused is { } f && f.IsShownInTree() ? f : null;
+            WidgetDump.Members(w, Host.Scene.Root, focused);
+            // The control the keyboard acts on, by name (null when none).
+            w.WriteString("focus", focused?.Name);
+            if (Keyboard.Palette.IsOpen)
+            {
+                w.WritePropertyName("palette");
+                WidgetDump.Write(w, Keyboard.Palette.Root, focused);
+            }
             if (Host.Services.Overlays.Count == 0) return;
             w.WriteStartArray("overlays");
-            foreach (var layer in Host.Services.Overlays) WidgetDump.Write(w, layer);
+            foreach (var layer in Host.Services.Overlays) WidgetDump.Write(w, layer, focused);
             w.WriteEndArray();
         });
         Register("log", (a, w) =>

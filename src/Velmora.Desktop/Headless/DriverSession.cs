@@ -38,6 +38,7 @@ public sealed partial class DriverSession
         RunFrames = DefaultFrames;
         RegisterPlayCommands();
         RegisterReadCommands();
+        RegisterKeyCommands();
         RegisterHistoryCommands();
     }
 

@@ -27,21 +27,8 @@ internal static class JsonValues
             case Rgba c: w.WriteStringValue(c.ToHex()); break;
             case IDictionary map: Map(w, map); break;
             case IEnumerable list: List(w, list); break;
-            default:
-                if (Pair(value) is { } pair)
-                {
-                    w.WriteStartObject();
-                    w.WritePropertyName("Key");
-                    Write(w, pair.Key);
-                    w.WritePropertyName("Value");
-                    Write(w, pair.Value);
-                    w.WriteEndObject();
-                }
-                else
-                {
-                    w.WriteStringValue(value.ToString());
-                }
-                break;
+            case KeyValuePair<int, int> p: Pair(w, p.Key, p.Value); break;
+            default: w.WriteStringValue(value.ToString()); break;
         }
     }
 
@@ -71,11 +58,14 @@ internal static class JsonValues
         w.WriteEndArray();
     }
 
-    private static (object? Key, object? Value)? Pair(object value)
+    private static void Pair(Utf8JsonWriter w, object? key, object? value)
     {
-        var t = value.GetType();
-        if (!t.IsGenericType || t.GetGenericTypeDefinition() != typeof(KeyValuePair<,>)) return null;
-        return (t.GetProperty("Key")!.GetValue(value), t.GetProperty("Value")!.GetValue(value));
+        w.WriteStartObject();
+        w.WritePropertyName("Key");
+        Write(w, key);
+        w.WritePropertyName("Value");
+        Write(w, value);
+        w.WriteEndObject();
     }
 
     /// <summary>The given properties of an object as members of the object being written.</summary>

@@ -6,15 +6,15 @@ namespace Velmora.Desktop.Headless;
 /// <summary>The widget tree as the driver shows it: what a player could read off the screen, by name.</summary>
 internal static class WidgetDump
 {
-    public static void Write(Utf8JsonWriter w, Widget widget)
+    public static void Write(Utf8JsonWriter w, Widget widget, Widget? focused = null)
     {
         w.WriteStartObject();
-        Members(w, widget);
+        Members(w, widget, focused);
         w.WriteEndObject();
     }
 
     /// <summary>The members of one node, children included, into the object being written.</summary>
-    public static void Members(Utf8JsonWriter w, Widget widget)
+    public static void Members(Utf8JsonWriter w, Widget widget, Widget? focused = null)
     {
         w.WriteString("name", widget.Name);
         w.WriteString("kind", widget.Kind);
@@ -39,8 +39,9 @@ internal static class WidgetDump
                 break;
         }
         if (widget is Button { Interactable: false }) w.WriteBoolean("interactable", false);
+        if (ReferenceEquals(widget, focused)) w.WriteBoolean("focused", true);
         w.WriteStartArray("children");
-        foreach (var c in widget.Children) Write(w, c);
+        foreach (var c in widget.Children) Write(w, c, focused);
         w.WriteEndArray();
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Velmora.Desktop.Window.Audio;
 using Velmora.Desktop.Window.Platform;
@@ -41,7 +42,7 @@ public sealed class DesktopSession : IDisposable
     /// </summary>
     public static DesktopSession Open(DesktopOptions options, bool hidden = false)
     {
-        StartupJit.Begin();
+        StartupJit.Begin(options.Platform);
         // The game is the longest to build: it starts first.
         var sounds = new RaylibSounds();
         var starting = Task.Run(() => GameStart.Create(options.Platform, sounds));
@@ -53,7 +54,8 @@ public sealed class DesktopSession : IDisposable
         font.Update(wait: true);
         var shapes = new Shapes(font);
         // While the game is still being built, the drawing code and the driver's shaders get ready.
-        Warmup.Run(font, shapes);
+        // (Compiled ahead, the drawing code has nothing to get ready.)
+        if (RuntimeFeature.IsDynamicCodeCompiled) Warmup.Run(font, shapes);
         font.ScaleTo(View.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Theme.Width, Theme.Height).Scale);
         GameStart start;
         try
@@ -68,7 +70,11 @@ public sealed class DesktopSession : IDisposable
 
         font.Update(wait: true);
         foreach (var message in start.Messages) start.Host.Dialogs.Alert(message, null, "OK", null, null, null);
+        sounds.Settings = start.Host.Services.Settings;
         var window = new GameWindow(start.Host, font, shapes, sounds);
+        // A scripted or timed run keeps to the game's own size and remembers no place.
+        var remember = options.ScriptFile is null && options.Frames is null && start.DataDir is not null;
+        window.Place(remember ? start.DataDir : null);
         window.Dialogs.Sync();
         window.Router.Focus(window.Dialogs.TopField);
         window.Draw();

@@ -13,16 +13,17 @@ public static class FramePacer
 
     /// <summary>
     /// How long to wait for input before the next frame: zero to draw on at once, null to wait for
-    /// input alone. A delayed call due within a couple of frames keeps the window drawing.
+    /// input alone. A delayed call due within a couple of frames keeps the window drawing; a fixed
+    /// tick still owed to the last input (tickIn) wakes the window when it falls due.
     /// </summary>
-    public static double? Wait(bool busy, double? dueIn, double? blinkIn)
+    public static double? Wait(bool busy, double? dueIn, double? blinkIn, double? tickIn = null)
     {
         if (busy) return 0;
-        double? wait = null;
+        double? wait = tickIn;
         if (dueIn is { } d)
         {
             if (d <= 2 * FrameSeconds) return 0;
-            wait = d;
+            wait = wait is { } t0 ? Math.Min(t0, d) : d;
         }
         if (blinkIn is { } b) wait = wait is { } w ? Math.Min(w, b) : b;
         return wait is { } t ? Math.Max(0, t) : null;

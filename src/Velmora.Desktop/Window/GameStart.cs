@@ -17,6 +17,9 @@ public sealed class GameStart : IDisposable
 
     public GameHost Host { get; }
 
+    /// <summary>The data folder the game keeps its files in; null when it keeps everything in memory.</summary>
+    public string? DataDir => new PlatformOptions { DataDir = setup.DataDir }.InMemory ? null : setup.DataDir;
+
     /// <summary>What the player is told before play begins (a data folder that cannot be written, …).</summary>
     public IReadOnlyList<string> Messages => setup.Messages;
 

@@ -2,6 +2,7 @@ using Raylib_cs;
 using Velmora.Desktop.Window.Audio;
 using Velmora.Desktop.Window.Dialogs;
 using Velmora.Desktop.Window.Input;
+using Velmora.Desktop.Window.Keys;
 using Velmora.Desktop.Window.Platform;
 using Velmora.Desktop.Window.Rendering;
 using Velmora.Desktop.Window.Text;
@@ -27,6 +28,7 @@ public sealed class GameWindow : IDisposable
     private readonly WidgetRenderer renderer;
     private readonly PointerRouter router = new();
     private readonly DialogLayer dialogs;
+    private readonly KeyboardPlay keyboard;
     private readonly List<Layer> layers = new();
     private readonly ManualResetEventSlim pause = new(false, 0);
     private WindowWaker? waker;
@@ -36,6 +38,14 @@ public sealed class GameWindow : IDisposable
     private string? screenshot;
     private (float X, float Y) lastPointer = (float.NaN, float.NaN);
     private (bool Focused, bool Minimized) windowState;
+    private readonly List<PointerSample> pointers = new();
+    private readonly List<PointerSample> single = new(1);
+    private long ticksAtInput = -1;
+    private int appliedSize;
+    private string? placeFolder;
+    private WindowPlace? windowed;
+    private bool fullScreen;
+    private string shownName = "";
 
     public GameWindow(GameHost host, UiFont font, Shapes shapes, RaylibSounds sounds)
     {
@@ -45,7 +55,11 @@ public sealed class GameWindow : IDisposable
         renderer = new WidgetRenderer(font, shapes);
         dialogs = new DialogLayer(host.Dialogs, font);
         router.Tapped += _ => sounds.PlayTap();
+        keyboard = new KeyboardPlay(host, dialogs, router) { ToggleFullScreen = ToggleFullScreen };
+        keyboard.Activated += sounds.PlayTap;
         host.Dialogs.Changed += Wake;
+        host.Services.Settings.Changed += SettingsChanged;
+        appliedSize = host.Services.Settings.InterfaceSize;
         view = ViewOfWindow();
         lastFrame = Raylib.GetTime();
     }
@@ -55,10 +69,13 @@ public sealed class GameWindow : IDisposable
     {
         RaylibLog.ToErrorStream();
         // No multisampling: shapes carry their own smooth edges, and a software renderer pays dearly for it.
-        var flags = ConfigFlags.ResizableWindow;
+        // High-DPI aware: the scene is laid out in the system's points and its text drawn at the screen's own density.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow((int)Theme.Width, (int)Theme.Height, Title);
+        GlfwEvents.TryInstall();
+        WindowIcon.Set();
         // Escape is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize((int)(Theme.Width / 2), (int)(Theme.Height / 2));
@@ -116,12 +133,12 @@ public sealed class GameWindow : IDisposable
         {
             var left = end - Raylib.GetTime();
             if (left <= 0) break;
-            var pointer = RaylibInput.Pointer();
+            RaylibInput.Pointers(pointers);
             var keys = RaylibInput.Keys();
-            if (!HasInput(pointer, keys))
+            if (!HasInput(pointers, keys))
             {
                 var blink = router.Focused is not null ? FramePacer.BlinkIn(Raylib.GetTime()) : (double?)null;
-                var wait = FramePacer.Wait(Busy, DueIn, blink);
+                var wait = FramePacer.Wait(Busy, DueIn, blink, TickOwed ? TickDueIn : null);
                 if (wait is not 0)
                 {
                     Idle(wait is { } w ? Math.Min(w, left) : double.IsInfinity(left) ? null : left);
@@ -129,7 +146,7 @@ public sealed class GameWindow : IDisposable
                 }
             }
             var now = Raylib.GetTime();
-            Frame(FramePacer.Step(now - lastFrame, DueIn), pointer, keys);
+            Frame(FramePacer.Step(now - lastFrame, DueIn), pointers, keys);
         }
         // Scripted frames after this run as fast as they can.
         Raylib.SetTargetFPS(0);
@@ -139,17 +156,35 @@ public sealed class GameWindow : IDisposable
     public void RunFrames(int count, float dt = (float)FramePacer.FrameSeconds)
     {
         for (var i = 0; i < count && !ShouldClose; i++)
-            Frame(dt, RaylibInput.Pointer(), RaylibInput.Keys());
+        {
+            RaylibInput.Pointers(pointers);
+            Frame(dt, pointers, RaylibInput.Keys());
+        }
     }
 
-    private bool HasInput(PointerSample p, KeySample k)
+    /// <summary>
+    /// Since the last input no fixed-rate tick has run: the vital check has not yet seen what the
+    /// input did, so the window may not sleep past the next tick.
+    /// </summary>
+    private bool TickOwed => host.Runner.FixedTickCount <= ticksAtInput;
+
+    /// <summary>Wall seconds until the next fixed-rate tick falls due.</summary>
+    private double TickDueIn => Math.Max(0, Engine.Scenes.SceneRunner.FixedStep - host.Runner.Accumulated - (Raylib.GetTime() - lastFrame));
+
+    /// <summary>Something outside the window's own input acted on the game (a script's command): the vital check is owed a tick.</summary>
+    public void NoteInput() => ticksAtInput = host.Runner.FixedTickCount;
+
+    private bool HasInput(List<PointerSample> samples, KeySample k)
     {
+        var p = samples[^1];
         var moved = p.X != lastPointer.X || p.Y != lastPointer.Y;
         // A window that comes back (focused again, restored) may have lost its picture: draw it anew.
         var state = (Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
         var changed = state != windowState;
         windowState = state;
-        return moved || p.Pressed || p.Released || p.Wheel != 0 || k.Any || Raylib.IsWindowResized() || changed;
+        // The window system asks for a redraw when an uncovered window has lost its picture.
+        var refresh = GlfwEvents.TakeRefresh();
+        return samples.Count > 1 || moved || p.Pressed || p.Released || p.Wheel != 0 || k.Any || Raylib.IsWindowResized() || changed || refresh;
     }
 
     /// <summary>Waits for input, for at most the given seconds (null: for input alone).</summary>
@@ -185,35 +220,145 @@ public sealed class GameWindow : IDisposable
     /// <summary>One frame: input, the game's step, then the picture.</summary>
     public void Frame(float dt, PointerSample pointer, KeySample keys)
     {
+        single.Clear();
+        single.Add(pointer);
+        Frame(dt, single, keys);
+    }
+
+    /// <summary>One frame with the pointer's samples in the order they happened: every press and release counts.</summary>
+    public void Frame(float dt, IReadOnlyList<PointerSample> samples, KeySample keys)
+    {
         lastFrame = Raylib.GetTime();
-        lastPointer = (pointer.X, pointer.Y);
+        var last = samples[^1];
+        var input = samples.Count > 1 || last.Pressed || last.Released || last.Wheel != 0 || keys.Any;
+        lastPointer = (last.X, last.Y);
         if (Raylib.IsWindowResized()) Resized();
 
         BuildLayers();
-        router.Apply(pointer, view, layers, dt);
+        for (var i = 0; i < samples.Count; i++)
+        {
+            var tapped = router.TapCount;
+            // Earlier samples of the frame carry no time of their own: the frame's time goes with the last.
+            router.Apply(samples[i], view, layers, i == samples.Count - 1 ? dt : 0);
+            if (router.TapCount != tapped && i < samples.Count - 1)
+            {
+                // A tap may have opened a box: the next press of the same frame lands on it.
+                dialogs.Sync();
+                BuildLayers();
+            }
+        }
         // While an input box is open its field keeps the keyboard, wherever the pointer went.
-        if (dialogs.TopField is { } boxField && !ReferenceEquals(router.Focused, boxField)) router.Focus(boxField);
-        var enter = KeyboardRouter.Apply(keys, router.Focused, dialogs.HasOpen, host.Context.Input);
-        if (enter && dialogs.Enter()) sounds.PlayTap();
+        if (dialogs.TopField is { } boxField && !keyboard.OnBoxButton && !ReferenceEquals(router.Focused, boxField)) router.Focus(boxField);
+        keyboard.Apply(keys);
 
+        if (input) ticksAtInput = host.Runner.FixedTickCount;
+        host.Scene.HeldList = router.DraggedList;
         host.Frame(dt);
 
         if (dialogs.Sync()) router.Focus(dialogs.TopField);
+        // The scene steps its own lists; the window steps the ones it draws over it (a long message).
         foreach (var list in renderer.ShownLists)
-            if (!ReferenceEquals(list, router.DraggedList) && !list.IsDestroyed) list.Step(dt);
+            if (!ReferenceEquals(list, router.DraggedList) && !list.IsDestroyed && !IsInScene(list)) list.Step(dt);
         if (font.Update()) Resized();
+        Retitle();
         Draw();
     }
 
-    private void BuildLayers()
+    private bool IsInScene(Widget w)
     {
-        layers.Clear();
-        if (dialogs.HasOpen) layers.Add(new Layer(dialogs.Boxes, true));
-        var overlays = host.Services.Overlays;
-        for (var i = overlays.Count - 1; i >= 0; i--)
-            if (overlays[i].Visible) layers.Add(new Layer(overlays[i], true));
-        layers.Add(new Layer(host.Scene.Root, false));
+        while (w.Parent is { } parent) w = parent;
+        return ReferenceEquals(w, host.Scene.Root);
     }
+
+    private void BuildLayers() => keyboard.BuildLayers(layers);
+
+    /// <summary>The window fills the screen without a frame, or comes back as it was.</summary>
+    public void ToggleFullScreen()
+    {
+        if (!fullScreen) windowed = Here();
+        Raylib.ToggleBorderlessWindowed();
+        fullScreen = !fullScreen;
+        Resized();
+    }
+
+    public bool IsFullScreen => fullScreen;
+
+    /// <summary>
+    /// Puts the window where it was when the game last closed (the folder's <c>window.json</c>), onto
+    /// a screen that is there now; on a first start, at the player's interface size. With no folder
+    /// (a scripted run) the window keeps to the interface size and remembers nothing.
+    /// </summary>
+    public void Place(string? folder)
+    {
+        placeFolder = folder;
+        if (folder is not null && WindowPlace.Load(folder) is { } kept)
+        {
+            var p = kept.Fit(Screens());
+            Raylib.SetWindowSize(p.Width, p.Height);
+            Raylib.SetWindowPosition(p.X, p.Y);
+            if (p.FullScreen) ToggleFullScreen();
+            windowed = p with { FullScreen = false };
+        }
+        else if (appliedSize != 100)
+        {
+            FitInterfaceSize();
+        }
+        Resized();
+    }
+
+    private static List<(int X, int Y, int W, int H)> Screens()
+    {
+        var list = new List<(int, int, int, int)>();
+        for (var i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            list.Add(((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+        return list;
+    }
+
+    private static WindowPlace Here()
+    {
+        var at = Raylib.GetWindowPosition();
+        return new WindowPlace((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), false);
+    }
+
+    private void SettingsChanged()
+    {
+        if (host.Services.Settings.InterfaceSize == appliedSize) return;
+        appliedSize = host.Services.Settings.InterfaceSize;
+        FitInterfaceSize();
+    }
+
+    /// <summary>The game's own size times the interface size, as much of it as the screen holds, around the window's middle.</summary>
+    private void FitInterfaceSize()
+    {
+        if (fullScreen) ToggleFullScreen();
+        var monitor = Raylib.GetCurrentMonitor();
+        var mw = Raylib.GetMonitorWidth(monitor);
+        var mh = Raylib.GetMonitorHeight(monitor);
+        var scale = appliedSize / 100f;
+        if (mw > 0 && mh > 0) scale = Math.Min(scale, Math.Min(mw * 0.95f / Theme.Width, mh * 0.92f / Theme.Height));
+        var w = (int)MathF.Round(Theme.Width * scale);
+        var h = (int)MathF.Round(Theme.Height * scale);
+        var before = Here();
+        Raylib.SetWindowSize(w, h);
+        var moved = new WindowPlace(before.X + (before.Width - w) / 2, before.Y + (before.Height - h) / 2, w, h, false).Fit(Screens());
+        Raylib.SetWindowPosition(moved.X, moved.Y);
+        Resized();
+    }
+
+    /// <summary>The title names the player once there is a name.</summary>
+    private void Retitle()
+    {
+        var name = host.Player.Name;
+        if (name == shownName) return;
+        shownName = name;
+        Raylib.SetWindowTitle(name.Length == 0 ? Title : $"{Title} — {name}");
+    }
+
+    /// <summary>The keyboard's focus, keys and command palette.</summary>
+    public KeyboardPlay Keyboard => keyboard;
 
     /// <summary>Draws the current state; takes the pending screenshot before the picture is shown.</summary>
     public void Draw()
@@ -224,8 +369,10 @@ public sealed class GameWindow : IDisposable
         Raylib.ClearBackground(Bars);
         renderer.Draw(host.Scene.Root, view);
         foreach (var layer in host.Services.Overlays) renderer.Draw(layer, view);
+        if (keyboard.Palette.IsOpen) renderer.Draw(keyboard.Palette.Root, view);
         renderer.Draw(dialogs.Boxes, view);
         renderer.Draw(dialogs.Toasts, view);
+        DrawFocusRing();
         if (screenshot is { } path)
         {
             screenshot = null;
@@ -237,6 +384,19 @@ public sealed class GameWindow : IDisposable
         }
         Raylib.EndDrawing();
     }
+
+    /// <summary>A ring round the control the keyboard has, once the keyboard is in use.</summary>
+    private void DrawFocusRing()
+    {
+        if (!keyboard.ShowRing || keyboard.Focused is not { } w || !w.IsShownInTree()) return;
+        var b = FocusOrder.BoxOf(w);
+        var (x, y) = view.ToScreen(b.X - 3, b.Y - 3);
+        var rect = new Rectangle(x, y, (b.W + 6) * view.Scale, (b.H + 6) * view.Scale);
+        var radius = Math.Min(1f, 2 * (w.CornerRadius + 3) * view.Scale / Math.Max(1, Math.Min(rect.Width, rect.Height)));
+        Raylib.DrawRectangleRoundedLinesEx(rect, radius, 12, Math.Max(2, 3 * view.Scale), FocusColour);
+    }
+
+    private static readonly Color FocusColour = new(255, 176, 32, 255);
 
     /// <summary>Draws the state as it is and writes the window's picture to a PNG file.</summary>
     public void Screenshot(string path)
@@ -251,13 +411,17 @@ public sealed class GameWindow : IDisposable
     private void Resized()
     {
         view = ViewOfWindow();
-        font.ScaleTo(view.Scale);
+        // On a dense screen the glyphs are rasterised for its pixels, not for the points the scene is laid out in.
+        font.ScaleTo(view.Scale * MathF.Max(1, Raylib.GetWindowScaleDPI().X));
     }
 
     private static View ViewOfWindow() => View.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Theme.Width, Theme.Height);
 
     public void Dispose()
     {
+        if (placeFolder is not null && Raylib.IsWindowReady())
+            ((fullScreen ? windowed : null) ?? Here()).With(fullScreen).Save(placeFolder);
+        host.Services.Settings.Changed -= SettingsChanged;
         host.Dialogs.Changed -= Wake;
         if (watched is not null) watched.Posted -= Wake;
         waker?.Dispose();

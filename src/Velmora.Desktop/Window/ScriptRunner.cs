@@ -19,6 +19,7 @@ public sealed class ScriptRunner
         this.window = window;
         this.output = output;
         session = new DriverSession(window.Host) { RunFrames = n => window.RunFrames(n) };
+        session.UseKeyboard(window.Keyboard, window.Dialogs);
         session.Register("screenshot", (a, w) =>
         {
             var path = a.Text.Trim();
@@ -49,6 +50,7 @@ public sealed class ScriptRunner
     {
         while (!session.Finished && !window.ShouldClose && script.ReadLine() is { } line)
         {
+            window.NoteInput();
             if (session.Execute(line) is not { } answer) continue;
             output.WriteLine(answer);
             output.Flush();

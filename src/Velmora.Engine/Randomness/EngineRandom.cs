@@ -6,6 +6,7 @@ public sealed class EngineRandom
     private const int FloatSteps = 1 << 24;
     private Random rng;
 
+#pragma warning disable RS0030 // the one seeded source every draw goes through; an unseeded life takes its seed here
     public EngineRandom(int? seed = null)
     {
         Seed = seed ?? Random.Shared.Next();
@@ -24,6 +25,7 @@ public sealed class EngineRandom
         Draws = 0;
         rng = new Random(seed);
     }
+#pragma warning restore RS0030
 
     /// <summary>A float in the closed range [0, 1], both ends included.</summary>
     public float Value

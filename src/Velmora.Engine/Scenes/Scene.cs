@@ -27,6 +27,9 @@ public sealed class Scene
 
     public IReadOnlyList<SceneObject> Objects => objects;
 
+    /// <summary>The list under the player's finger: its scroll follows the finger, so the scene leaves its momentum alone.</summary>
+    public ScrollList? HeldList { get; set; }
+
     public bool IsDestroyed { get; private set; }
 
     public T Add<T>(T obj) where T : SceneObject
@@ -111,14 +114,31 @@ public sealed class Scene
         }
     }
 
+    /// <summary>When true, what would slide or fade lands at once: every animation is stepped to its end.</summary>
+    public Func<bool> MotionReduced { get; set; } = () => false;
+
+    /// <summary>A step long enough for any of the screen's animations to reach its end.</summary>
+    private const float Landing = 60f;
+
     internal void RunUpdate(float dt)
     {
-        foreach (var a in animated.ToArray()) a.Step(dt);
+        var step = MotionReduced() ? Landing : dt;
+        foreach (var a in animated.ToArray()) a.Step(step);
+        StepLists(Root, dt);
         foreach (var o in objects.ToArray())
         {
             o.Update(dt);
             if (IsDestroyed) return;
         }
+    }
+
+    /// <summary>Momentum and snapping of every shown list, so a flung list slows the same with or without a window.</summary>
+    private void StepLists(Widget w, float dt)
+    {
+        if (!w.Visible || w.IsDestroyed) return;
+        if (w is ScrollList list && !ReferenceEquals(list, HeldList)) list.Step(dt);
+        var children = w.Children;
+        for (var i = 0; i < children.Count; i++) StepLists(children[i], dt);
     }
 
     internal void RunFixed()

@@ -25,6 +25,9 @@ public sealed class SceneRunner
 
     public long FixedTickCount { get; private set; }
 
+    /// <summary>Seconds gathered towards the next fixed-rate tick.</summary>
+    public float Accumulated => accumulator;
+
     /// <summary>How many times a scene has been built, the first included.</summary>
     public int Generation { get; private set; }
 

@@ -25,7 +25,9 @@ public sealed class CompanyLists : GameBehaviour
 
     public CompanyLists(GameContext ctx, Status status) : base(ctx) => this.status = status;
 
+    #pragma warning disable IDE1006 // named as the game's design names it
     public Status status { get; }
+    #pragma warning restore IDE1006
 
     /// <summary>The container the rows are stacked in.</summary>
     public Widget Container { get; set; } = new();
@@ -53,6 +55,7 @@ public sealed class CompanyLists : GameBehaviour
     {
         CompanyManager ??= Scene.Find<CompanyManager>();
         PageManager ??= Scene.Find<PageManager>();
+        if (Scene.TryFind<UIManager>() is { } ui) ui.StatusRedrawn += () => detailsStale = true;
     }
 
     public override void AfterCreate() => DrawList();
@@ -62,6 +65,7 @@ public sealed class CompanyLists : GameBehaviour
     {
         foreach (var row in DrawnElements) row.Destroy();
         DrawnElements = new List<Widget>();
+        detailed.Clear();
 
         var cm = CompanyManager;
         switch (status)
@@ -99,10 +103,46 @@ public sealed class CompanyLists : GameBehaviour
     private Widget CompanyRowFor(Company c, bool owned)
     {
         var row = CompanyRowTemplate();
-        row.Set(c.Icon, c.Color, T(c.Name), c.BuildCost.ToString(CultureInfo.InvariantCulture),
+        row.Set(c.Icon, c.Color, T(c.Name), Ctx.Numbers.Whole(c.BuildCost),
             owned ? () => OpenProduction(c) : () => OpenBuildPage(c), owned, SpecialTypes.None, 0);
         row.Rename(RowName(c));
+        detailed.Add((row, c));
+        ShowDetails(row, c);
         return row.Root;
+    }
+
+    private readonly List<(Element Row, Company Company)> detailed = new();
+    private bool detailsStale;
+
+    /// <summary>Writes every company row's details anew: the workers hired and the items still missing change with play.</summary>
+    public void RefreshDetails()
+    {
+        detailsStale = false;
+        foreach (var (row, c) in detailed) ShowDetails(row, c);
+    }
+
+    public override void Update(float dt)
+    {
+        if (detailsStale && Container.IsShownInTree()) RefreshDetails();
+    }
+
+    // The wage, the worker limit and the revenue per worker, as a run pays them; then what the build still needs.
+    private void ShowDetails(Element row, Company c)
+    {
+        if (row.Details is not { } details) return;
+        var n = Ctx.Numbers;
+        var facts = string.Format(T("Wage {0} · max {1} workers"), n.Fit(c.WorkerCost, 7), n.Whole(c.MaxWorker))
+            + " · " + string.Format(T("{0}/worker"), n.SignedFit(c.ProductionSalaryPerWorker, 8));
+        var state = "";
+        var color = Screen.Theme.Earn;
+        if (CompanyManager.OwnedEntry(c) is { } oc)
+            state = string.Format(T("{0} of {1} workers"), n.Whole(oc.WorkerCount), n.Whole(c.MaxWorker));
+        else if (CompanyManager.MissingItems(c) is { Count: > 0 } missing)
+        {
+            state = T("Needs: ") + string.Join(", ", missing);
+            color = Screen.Theme.Cost;
+        }
+        details.Show([], facts, Screen.Theme.TextMuted, state, color);
     }
 
     private Widget ResourceRowFor(OwnedCompany oc)

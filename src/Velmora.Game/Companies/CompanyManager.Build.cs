@@ -1,4 +1,3 @@
-using System.Globalization;
 using Velmora.Game.Content;
 
 namespace Velmora.Game.Companies;
@@ -9,9 +8,9 @@ public sealed partial class CompanyManager
     public void PopulateBuildDetailScreen(Company company)
     {
         Build_CompanyName.Text = T(company.Name);
-        Build_ResourceCost.Text = Plain(company.ResourceCost);
-        Build_WorkerCost.Text = Plain(company.WorkerCost);
-        Build_Cost.Text = Plain(company.BuildCost);
+        Build_ResourceCost.Text = Ctx.Numbers.Whole(company.ResourceCost);
+        Build_WorkerCost.Text = Ctx.Numbers.Whole(company.WorkerCost);
+        Build_Cost.Text = Ctx.Numbers.Whole(company.BuildCost);
         Build_FieldIcon.Picture = company.Icon;
         foreach (var image in Build_ColorBackgrounds) image.Color = company.Color;
     }
@@ -24,14 +23,18 @@ public sealed partial class CompanyManager
     {
         if (OwnedEntry(company) is not null) return false;
         Builder.Clear();
-        var missing = false;
+        var missing = MissingItems(company);
+        foreach (var name in missing) Builder.Append(name).Append('\n');
+        return missing.Count == 0;
+    }
+
+    /// <summary>The stored names of the required items the player lacks, in the company's order.</summary>
+    public List<string> MissingItems(Company company)
+    {
+        var names = new List<string>();
         foreach (var id in company.RequiredItems)
-        {
-            if (Player.ItemStack.Contains(id)) continue;
-            Builder.Append(ItemMan.Items.First(i => i.Id == id).Name).Append('\n');
-            missing = true;
-        }
-        return !missing;
+            if (!Player.ItemStack.Contains(id)) names.Add(ItemMan.Items.First(i => i.Id == id).Name);
+        return names;
     }
 
     /// <summary>The build button: builds the company of the open build page and opens its production page.</summary>
@@ -64,6 +67,4 @@ public sealed partial class CompanyManager
         UIMan.UpdateProperties();
         foreach (var list in CompanyLists) list.DrawList();
     }
-
-    private static string Plain(long n) => n.ToString(CultureInfo.InvariantCulture);
 }

@@ -20,15 +20,15 @@ public sealed partial class CompanyManager
         var c = ownedCompany.Company;
         Production_CompanyName.Text = T(c.Name);
         Production_CompanyIcon.Picture = c.Icon;
-        Production_WorkerSalary.Text = Plain(c.WorkerCost);
+        Production_WorkerSalary.Text = Ctx.Numbers.Whole(c.WorkerCost);
         foreach (var image in Production_Colors) image.Color = c.Color;
     }
 
     /// <summary>The stock and the workers; the count turns red once the company is full.</summary>
     public void UpdateCompanyProductionPage(OwnedCompany ownedCompany)
     {
-        Production_ResourceAmount.Text = Plain(ownedCompany.ResourceCount);
-        Production_WorkerCount.Text = Plain(ownedCompany.WorkerCount);
+        Production_ResourceAmount.Text = Ctx.Numbers.Whole(ownedCompany.ResourceCount);
+        Production_WorkerCount.Text = Ctx.Numbers.Whole(ownedCompany.WorkerCount);
         Production_WorkerCount.Color = ownedCompany.WorkerCount == ownedCompany.Company.MaxWorker ? Rgba.Red : Rgba.Black;
     }
 
@@ -69,13 +69,23 @@ public sealed partial class CompanyManager
         Player.TimeStamp += 1;
         Player.ClickCount++;
         Player.TimeStamp += 1;
+        int made = 0;
+        long revenue = 0, wages = 0;
         if (oc.ResourceCount > 0)
         {
-            Player.Money += unchecked(oc.WorkerCount * c.ProductionSalaryPerWorker);
+            made = oc.WorkerCount;
+            revenue = Space.SuperHumanPowers.Raise(unchecked(oc.WorkerCount * c.ProductionSalaryPerWorker),
+                Space.SuperHumanPowers.Factor(Ctx.Content.SuperHumanSkills, Player, Space.SuperHumanEffect.BetterProduction));
+            Player.Money += revenue;
             oc.ResourceCount = unchecked(oc.ResourceCount - oc.WorkerCount);
             Ctx.Log.Log("PRODUCED!!!");
         }
-        if (Player.Money > 0) Player.Money -= unchecked(oc.WorkerCount * c.WorkerCost);
+        if (Player.Money > 0)
+        {
+            wages = unchecked(oc.WorkerCount * c.WorkerCost);
+            Player.Money -= wages;
+        }
+        Scene.TryFind<Notices>()?.ProductionRun(made, wages, revenue);
 
         UpdateCompanyProductionPage(oc);
         UIMan.UpdateProperties();

@@ -29,6 +29,9 @@ public sealed class Company
 
     public int[] RequiredItems { get; set; } = [];
 
+    /// <summary>A glyph of the company's own; empty, the company shows its field's icon.</summary>
+    public string OwnIcon { get; set; } = "";
+
     /// <summary>Stores the per-field colour and icon tables in the record.</summary>
     public void SetCompanyDatas(Rgba[] colors, string[] icons)
     {
@@ -38,7 +41,9 @@ public sealed class Company
 
     public Rgba Color => (int)Field < companyColors.Length ? companyColors[(int)Field] : Rgba.White;
 
-    public string Icon => (int)Field < companyIcons.Length ? companyIcons[(int)Field] : "";
+    public string Icon => OwnIcon != "" ? OwnIcon : FieldIcon;
+
+    public string FieldIcon => (int)Field < companyIcons.Length ? companyIcons[(int)Field] : "";
 
     public Company Clone() => (Company)MemberwiseClone();
 }

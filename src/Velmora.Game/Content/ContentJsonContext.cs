@@ -18,6 +18,7 @@ namespace Velmora.Game.Content;
         typeof(NamedEnumConverter<SpecialTypes>),
         typeof(NamedEnumConverter<PersonalSkillTypes>),
         typeof(NamedEnumConverter<CompanyField>),
+        typeof(NamedEnumConverter<Space.SuperHumanEffect>),
         typeof(RgbaJsonConverter),
     ])]
 [JsonSerializable(typeof(List<Item>))]

@@ -78,7 +78,7 @@ public static class ContentLoader
         }
         try
         {
-            return JsonSerializer.Deserialize<T>(json, ContentJson.Options)
+            return JsonSerializer.Deserialize(json, ContentJson.Reader<T>())
                 ?? throw new ContentException(name, "(file)", "is empty");
         }
         catch (JsonException e)

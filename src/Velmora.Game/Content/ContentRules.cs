@@ -69,5 +69,34 @@ public static class ContentRules
                 if (r < 0 || r >= n) throw new ContentException(investments, at, $"requires item {r}, which does not exist");
             if (!tr.ContainsKey(inv.Name)) throw new ContentException(investments, at, "has no Turkish entry in i18n/tr.json");
         }
+
+        const string superhuman = ContentLoader.SuperHumanFile;
+        for (var i = 0; i < c.SuperHumanSkills.Count; i++)
+        {
+            var s = c.SuperHumanSkills[i];
+            var at = $"[{i}] \"{s.Name}\"";
+            if (!tr.ContainsKey(s.Name)) throw new ContentException(superhuman, at, "has no Turkish entry in i18n/tr.json");
+            if (s.MagicStonePrice <= 0) throw new ContentException(superhuman, at, "MagicStonePrice must be above 0");
+            if (s.Effect == Space.SuperHumanEffect.None) throw new ContentException(superhuman, at, "needs an Effect that lasts");
+            var most = Space.SuperHumanPowers.IsCut(s.Effect) ? 90 : 200;
+            if (s.Amount < 1 || s.Amount > most) throw new ContentException(superhuman, at, $"Amount of {s.Effect} must lie from 1 to {most} percent");
+        }
+        CheckIcons(c);
+    }
+
+    /// <summary>Every item, company and investment shows a glyph of its own, so no two rows look alike.</summary>
+    private static void CheckIcons(GameContent c)
+    {
+        var seen = new Dictionary<string, string>();
+        void Claim(string file, string entry, string icon)
+        {
+            if (icon == "") return;
+            if (seen.TryGetValue(icon, out var first))
+                throw new ContentException(file, entry, $"icon {icon} is already the icon of {first}");
+            seen[icon] = $"{file} {entry}";
+        }
+        for (var i = 0; i < c.Items.Count; i++) Claim(ContentLoader.ItemsFile, $"[{i}] \"{c.Items[i].Name}\"", c.Items[i].Icon);
+        foreach (var co in c.Companies) Claim(ContentLoader.CompaniesFile, $"{co.Id} \"{co.Name}\"", co.OwnIcon);
+        for (var i = 0; i < c.Investments.Count; i++) Claim(ContentLoader.InvestmentsFile, $"[{i}] \"{c.Investments[i].Name}\"", c.Investments[i].Icon);
     }
 }

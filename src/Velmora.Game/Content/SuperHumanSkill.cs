@@ -1,3 +1,5 @@
+using Velmora.Game.Space;
+
 namespace Velmora.Game.Content;
 
 /// <summary>One superhuman skill, unlocked with magic stones; identified by its position.</summary>
@@ -10,4 +12,10 @@ public sealed class SuperHumanSkill
     public int MagicStonePrice { get; set; }
 
     public bool IsSuper { get; set; }
+
+    /// <summary>What the skill changes for good once unlocked.</summary>
+    public SuperHumanEffect Effect { get; set; }
+
+    /// <summary>How much, in percent.</summary>
+    public int Amount { get; set; }
 }

@@ -30,12 +30,12 @@ public static class LedgerValues
     public static readonly string[] Keys = ["cash", "bank", "health", "hunger", "energy", "stones", "gold",
         "fitness", "appearance", "popularity", "social", "intelligence", "luck"];
 
-    private static readonly Dictionary<string, LedgerValue> byKey =
+    private static readonly Dictionary<string, LedgerValue> ByKey =
         All.ToDictionary(v => Keys[(int)v], v => v, StringComparer.Ordinal);
 
     public static string Key(this LedgerValue value) => Keys[(int)value];
 
-    public static bool TryParse(string key, out LedgerValue value) => byKey.TryGetValue(key, out value);
+    public static bool TryParse(string key, out LedgerValue value) => ByKey.TryGetValue(key, out value);
 
     /// <summary>The current values, in the order of <see cref="LedgerValue"/>.</summary>
     public static long[] Read(PlayerDat p)

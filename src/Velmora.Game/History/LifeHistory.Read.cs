@@ -131,17 +131,17 @@ public sealed partial class LifeHistory
     }
 
     /// <summary>The latest changes of a value, newest first.</summary>
-    public List<VitalChange> LastChanges(LedgerValue value, int count)
+    public List<LastChange> LastChanges(LedgerValue value, int count)
     {
         Load();
-        var list = new List<VitalChange>();
+        var list = new List<LastChange>();
         foreach (var line in Ledger.Pending.Reverse())
-            if (line[value] != 0 && list.Count < count) list.Add(new VitalChange { Day = ctx.Player.TimeStamp, Kind = line.Kind, Name = line.Name, Amount = line[value] });
+            if (line[value] != 0 && list.Count < count) list.Add(new LastChange { Day = ctx.Player.TimeStamp, Kind = line.Kind, Name = line.Name, Amount = line[value] });
         for (var i = actions.Count - 1; i >= 0 && list.Count < count; i--)
             for (var j = actions[i].Action.Lines.Count - 1; j >= 0 && list.Count < count; j--)
             {
                 var line = actions[i].Action.Lines[j];
-                if (line[value] != 0) list.Add(new VitalChange { Day = actions[i].Record.Day, Kind = line.Kind, Name = line.Name, Amount = line[value] });
+                if (line[value] != 0) list.Add(new LastChange { Day = actions[i].Record.Day, Kind = line.Kind, Name = line.Name, Amount = line[value] });
             }
         return list;
     }

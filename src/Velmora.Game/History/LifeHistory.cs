@@ -157,7 +157,7 @@ public sealed partial class LifeHistory
         int seed;
         if (PendingSeed is { } typed) seed = typed;
         else if (ctx.Random.Draws == 0 && ctx.Random.Seed == LifeCode.SeedOf(ctx.Random.Seed)) seed = ctx.Random.Seed;
-        else seed = LifeCode.SeedOf(System.Random.Shared.Next());
+        else seed = LifeCode.SeedOf(new Engine.Randomness.EngineRandom().Seed);
         PendingSeed = null;
         if (ctx.Random.Seed != seed || ctx.Random.Draws != 0) ctx.Random.Reseed(seed);
         life = new LifeRecord { Id = Guid.NewGuid().ToString("N"), Seed = seed, Start = LedgerValues.Read(ctx.Player) };

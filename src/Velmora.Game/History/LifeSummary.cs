@@ -56,7 +56,7 @@ public sealed class LifeSummary
 
     /// <summary>The last changes of the vital that ran out: what led to the death.</summary>
     [JsonIgnore]
-    public List<VitalChange> LastChanges { get; set; } = new();
+    public List<LastChange> LastChanges { get; set; } = new();
 
     /// <summary>Whether the series and the lists have been read.</summary>
     [JsonIgnore]
@@ -66,7 +66,7 @@ public sealed class LifeSummary
     public long RecordId { get; set; }
 }
 
-public sealed class VitalChange
+public sealed class LastChange
 {
     public int Day { get; set; }
 
@@ -86,5 +86,5 @@ public sealed class LifeDetail
 
     public List<LifeEvent> Events { get; set; } = new();
 
-    public List<VitalChange> LastChanges { get; set; } = new();
+    public List<LastChange> LastChanges { get; set; } = new();
 }

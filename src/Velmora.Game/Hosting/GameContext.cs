@@ -40,6 +40,21 @@ public sealed class GameContext
 
     public FrameInput Input { get; init; } = new();
 
+    /// <summary>The settings page opens again once the scene is rebuilt (after a change of language).</summary>
+    public bool ReopenSettings { get; set; }
+
+    private Ui.NumberText? numbers;
+
+    /// <summary>Numbers as the current language writes them on screen.</summary>
+    public Ui.NumberText Numbers => numbers ??= new Ui.NumberText(Text);
+    /// <summary>Whether the game is saving now; the banner on every page reads it.</summary>
+    public SaveStatus Saving { get; } = new();
+
+    private RestorePoints? restorePoints;
+
+    /// <summary>The restore points kept beside the saved game.</summary>
+    public RestorePoints RestorePoints => restorePoints ??= new RestorePoints(Store);
+
     private History.LifeHistory? history;
 
     /// <summary>The ledger, the life's code and the archive of past lives, kept beside the saved game.</summary>

@@ -31,7 +31,7 @@ public sealed class GameHost
             Dialogs = this.services.Dialogs,
             Ads = this.services.Ads,
             Transport = this.services.Transport,
-            System = this.services.System,
+            System = new LanguageChoice(this.services.System, this.services.Settings),
             Sound = this.services.Sound,
             Settings = this.services.Settings,
             Random = new EngineRandom(seed),

@@ -30,6 +30,12 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
 
     public void SetString(string key, string value) => values[key] = value;
 
+    public void ReplaceAll(IEnumerable<KeyValuePair<string, object>> keys)
+    {
+        values.Clear();
+        foreach (var (key, value) in keys) values[key] = value;
+    }
+
     public void DeleteAll()
     {
         if (FailSavesWith is { } reason) throw new PreferenceStoreException($"{Location}: {reason}");
@@ -46,8 +52,12 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
     public IReadOnlyList<KeyValuePair<string, object>> Snapshot() =>
         values.OrderBy(kv => kv.Key, StringComparer.Ordinal).ToList();
 
+    /// <summary>When set, copying the keys aside fails with this reason.</summary>
+    public string? FailBackupsWith { get; set; }
+
     public string BackupRawKeys()
     {
+        if (FailBackupsWith is { } reason) throw new IOException(reason);
         LastBackup = new Dictionary<string, object>(values);
         return ":memory:backup";
     }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Velmora.Engine.Widgets;
 using Velmora.Game.Content;
 using Velmora.Game.Screen;
@@ -26,6 +25,11 @@ public sealed class InvestmentElements
 
     public ImageWidget InvestmentTwoIcon { get; set; } = new();
 
+    /// <summary>Under each cell's price: the daily income and the days it takes to earn the price back.</summary>
+    public TextWidget? InvestmentOneDetails { get; set; }
+
+    public TextWidget? InvestmentTwoDetails { get; set; }
+
     /// <summary>The manager whose purchase the cells call; set by the list before filling.</summary>
     public InvestmentManager InvestMan { get; set; } = null!;
 
@@ -36,16 +40,26 @@ public sealed class InvestmentElements
 
     public void Construct(Investment element1, Investment element2)
     {
-        Fill(element1, InvestmentOneName, InvestmentOneIncomeText, InvestmentOneIcon, CellOne);
-        Fill(element2, InvestmentTwoName, InvestmentTwoIncomeText, InvestmentTwoIcon, CellTwo);
+        Fill(element1, InvestmentOneName, InvestmentOneIncomeText, InvestmentOneIcon, CellOne, InvestmentOneDetails);
+        Fill(element2, InvestmentTwoName, InvestmentTwoIncomeText, InvestmentTwoIcon, CellTwo, InvestmentTwoDetails);
     }
 
-    private void Fill(Investment inv, TextWidget name, TextWidget income, ImageWidget icon, Button cell)
+    private void Fill(Investment inv, TextWidget name, TextWidget income, ImageWidget icon, Button cell, TextWidget? details)
     {
         var text = InvestMan.Ctx.Text;
+        var numbers = InvestMan.Ctx.Numbers;
         var owned = InvestMan.Ctx.Player.Investments.Contains(inv.Id);
         name.Text = text.Get(inv.Name);
-        income.Text = owned ? "+" + Number(inv.DailyIncome) + text.Get("/day") : Number(inv.Price);
+        var daily = "+" + numbers.Fit(inv.DailyIncome, 9) + text.Get("/day");
+        income.Text = owned ? daily : numbers.Fit(inv.Price, 11);
+        if (details is not null)
+        {
+            var days = InvestmentManager.DaysToPayBack(inv);
+            details.Text = owned ? text.Get("Owned")
+                : days == 0 ? daily
+                : daily + "\n" + string.Format(text.Get("back in {0} days"), numbers.Fit(days, 7));
+            details.Color = owned ? Theme.Earn : Theme.TextMuted;
+        }
         // An owned property shows its income in the colour of money coming in, as the item rows do.
         income.Color = owned ? Theme.Earn : Theme.TextDark;
         icon.Picture = inv.Icon;
@@ -53,6 +67,4 @@ public sealed class InvestmentElements
         var id = inv.Id;
         cell.AddListener(() => InvestMan.Buy(id));
     }
-
-    private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
 }

@@ -24,6 +24,10 @@ public sealed partial class InvestmentManager : GameBehaviour, IInvestmentCatalo
     /// <summary>The investment screen, rebuilt after every purchase.</summary>
     public InvestmentList List { get; set; } = null!;
 
+    /// <summary>Whole days of income the clock must pay before the property has earned its price; 0 when it earns nothing.</summary>
+    public static long DaysToPayBack(Investment inv) =>
+        inv.DailyIncome <= 0 ? 0 : (inv.Price + (long)inv.DailyIncome - 1) / inv.DailyIncome;
+
     public override void Create()
     {
         ItemMan ??= Scene.Find<ItemManager>();

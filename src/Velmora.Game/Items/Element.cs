@@ -65,7 +65,12 @@ public sealed class Element
 
     public TextWidget Amount { get; }
 
+    #pragma warning disable IDE1006 // named as the game's design names it
     public SpecialTypes specialType { get; private set; }
+    #pragma warning restore IDE1006
+
+    /// <summary>The lines that tell what a tap does; rows of the market have none.</summary>
+    public RowDetails? Details { get; set; }
 
     /// <summary>The pool of the item lists when the row belongs to one; rows of other lists have none.</summary>
     public ElementManager? Pool { get; set; }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Velmora.Game.Content;
 using Velmora.Game.Skills;
+using Velmora.Game.Space;
 using WeightedRandomization;
 
 namespace Velmora.Game.Items;
@@ -16,61 +17,115 @@ public sealed partial class ItemManager
     {
         var item = Items[id];
         var p = Player;
-        // Taken in 64 bits: the absolute value of the lowest 32-bit price does not fit in 32.
-        var cost = Math.Abs((long)item.Price);
-        var bankPays = UIMan.BankAccountUse;
+        var effect = Effect(item);
 
-        if (!item.Earning)
+        switch (effect.Gate)
         {
-            if (p.ItemStack.Contains(id)) return;
-            if (p.Money < cost && (!bankPays || p.BankMoney < cost))
-            {
+            case ItemGate.AlreadyOwned:
+                return;
+            case ItemGate.CannotPay:
                 Inform("You dont have that much money!", "Sufficient Amount");
                 return;
-            }
+            case ItemGate.Locked:
+                Ctx.Log.Log(string.Join("\n", effect.Missing));
+                var message = new StringBuilder(T("You need:")).Append(" \n");
+                foreach (var line in effect.Missing) message.Append(line).Append('\n');
+                Dialogs.Alert(message.ToString(), T("Things Required"), T("OK"), null, null, null);
+                UIMan.UpdateProperties();
+                return;
         }
 
-        var missing = MissingRequirements(item);
-        if (missing.Count > 0)
-        {
-            Ctx.Log.Log(string.Join("\n", missing));
-            var message = new StringBuilder(T("You need:")).Append(" \n");
-            foreach (var line in missing) message.Append(line).Append('\n');
-            Dialogs.Alert(message.ToString(), T("Things Required"), T("OK"), null, null, null);
-            UIMan.UpdateProperties();
-            return;
-        }
-
+        if (item.BustedPercentage > 0) Ctx.RestorePoints.Take(Velmora.Game.State.RestoreReasons.Crime, p.TimeStamp);
         specMan.ItemDropChecker();
         Ctx.History.Ledger.Because(History.LedgerCause.Item, item.Name);
 
-        if (item.Price >= 0) p.Money += item.Price;
-        else if (bankPays && p.Money < cost && p.BankMoney >= cost) p.BankMoney += item.Price;
-        else if (p.Money >= cost) p.Money += item.Price;
-
-        p.Health = ChangeVital(p.Health, item.Health);
-        p.Hunger = ChangeVital(p.Hunger, item.Hunger);
-        p.Energy = ChangeVital(p.Energy, item.Energy);
+        p.Money += effect.CashChange;
+        p.BankMoney += effect.BankChange;
+        p.Health += effect.Health.Actual;
+        p.Hunger += effect.Hunger.Actual;
+        p.Energy += effect.Energy.Actual;
 
         p.TimeStamp = p.TimeStamp + 1;
         p.ClickCount++;
 
-        if (!item.Consumable)
+        if (effect.Keeps)
         {
             ElementManager.FirstRow(id)?.ChangeOwning(true);
             p.ItemStack.Add(id);
-            if (item.RentTime >= 1)
+            if (effect.RentDays >= 1)
             {
-                item.TargetTimeStamp = p.TimeStamp + item.RentTime;
+                item.TargetTimeStamp = effect.RentEndsOn;
                 RentQueue.Remove(id);
                 RentQueue.Add(id);
             }
         }
 
-        if (item.BustedPercentage > 0 && Caught(item)) Busted();
+        if (effect.IsCrime && Caught(effect)) Busted();
 
         UIMan.UpdateProperties();
     }
+
+    /// <summary>What the item's action would do now: the gate it meets, the money, the vitals, the rent and the odds.</summary>
+    public ItemEffect Effect(int id) => Effect(Items[id]);
+
+    public ItemEffect Effect(Item item)
+    {
+        var p = Player;
+        // Taken in 64 bits: the absolute value of the lowest 32-bit price does not fit in 32.
+        var cost = Math.Abs((long)item.Price);
+        var bankPays = UIMan.BankAccountUse;
+
+        var gate = ItemGate.Ready;
+        if (!item.Earning)
+        {
+            if (p.ItemStack.Contains(item.Id)) gate = ItemGate.AlreadyOwned;
+            else if (p.Money < cost && (!bankPays || p.BankMoney < cost)) gate = ItemGate.CannotPay;
+        }
+        var missing = MissingRequirements(item);
+        if (gate == ItemGate.Ready && missing.Count > 0) gate = ItemGate.Locked;
+
+        long cash = 0, bank = 0;
+        if (item.Price >= 0) cash = item.Category == ItemCategories.Job ? SuperHumanPowers.Raise(item.Price, Power(SuperHumanEffect.HigherWages)) : item.Price;
+        else if (bankPays && p.Money < cost && p.BankMoney >= cost) bank = item.Price;
+        else if (p.Money >= cost) cash = item.Price;
+
+        var harm = SuperHumanPowers.CutLoss(item.Health, Power(SuperHumanEffect.LessHarm));
+        var appetite = SuperHumanPowers.CutLoss(item.Hunger, Power(SuperHumanEffect.SlowerHunger));
+        var health = new VitalChange(harm, ChangeVital(p.Health, harm) - p.Health);
+        var hunger = new VitalChange(appetite, ChangeVital(p.Hunger, appetite) - p.Hunger);
+        var energy = new VitalChange(item.Energy, ChangeVital(p.Energy, item.Energy) - p.Energy);
+
+        var keeps = !item.Consumable;
+        var rent = keeps && item.RentTime >= 1 ? item.RentTime : 0;
+        var crime = item.BustedPercentage > 0;
+        // Unlocked superhuman skills may cut the odds; without them the crime keeps its own pair exactly.
+        float? caught = crime && Power(SuperHumanEffect.FewerArrests) is var cut && cut != 1.0 ? (float)(item.BustedPercentage * cut) : null;
+        return new ItemEffect
+        {
+            Gate = gate,
+            Missing = missing,
+            CashChange = cash,
+            BankChange = bank,
+            Health = health,
+            Hunger = hunger,
+            Energy = energy,
+            RentDays = rent,
+            // The day passes first, then the rent counts from the new day.
+            RentEndsOn = rent > 0 ? p.TimeStamp + 1 + rent : 0,
+            CaughtChance = !crime ? 0 : IFeelLucky ? LuckyCaught : caught ?? item.BustedPercentage,
+            GetAwayChance = !crime ? 0 : IFeelLucky ? LuckyGetAway : caught is { } c ? 1f - c : item.NonBustedPercentage,
+            Lucky = crime && IFeelLucky,
+            Keeps = keeps,
+        };
+    }
+
+    /// <summary>The factor of the unlocked superhuman skills on one rule; exactly 1 when none touches it.</summary>
+    private double Power(SuperHumanEffect effect) => SuperHumanPowers.Factor(Ctx.Content.SuperHumanSkills, Player, effect);
+
+    /// <summary>The chance of being caught while the luck bonus runs, whatever the crime.</summary>
+    public const float LuckyCaught = 0.01f;
+
+    public const float LuckyGetAway = 0.99f;
 
     /// <summary>A gain is capped at the limit and not applied at or above it; a loss has no floor.</summary>
     public static int ChangeVital(int value, int change)
@@ -101,19 +156,11 @@ public sealed partial class ItemManager
     }
 
     /// <summary>The crime's draw: busted is added first, so on equal odds it takes the lower stretch.</summary>
-    private bool Caught(Item item)
+    private static bool Caught(ItemEffect effect)
     {
         var draw = new WeightedRandomizer<bool>();
-        if (IFeelLucky)
-        {
-            draw.AddOrUpdateWeight(true, 0.01f);
-            draw.AddOrUpdateWeight(false, 0.99f);
-        }
-        else
-        {
-            draw.AddOrUpdateWeight(true, item.BustedPercentage);
-            draw.AddOrUpdateWeight(false, item.NonBustedPercentage);
-        }
+        draw.AddOrUpdateWeight(true, effect.CaughtChance);
+        draw.AddOrUpdateWeight(false, effect.GetAwayChance);
         return draw.GetNext();
     }
 

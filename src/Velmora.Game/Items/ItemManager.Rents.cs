@@ -1,3 +1,5 @@
+using Velmora.Game.Content;
+
 namespace Velmora.Game.Items;
 
 public sealed partial class ItemManager
@@ -11,6 +13,7 @@ public sealed partial class ItemManager
         UIMan.ColorPaletteChange(true);
         TargetLuckEndTimeStamp = Player.TimeStamp + LuckDays;
         IFeelLucky = true;
+        OnRowsChanged();
     }
 
     /// <summary>
@@ -28,13 +31,19 @@ public sealed partial class ItemManager
             Player.ItemStack.Remove(r);
             RentQueue.Remove(r);
             ElementManager.FirstRow(r)?.ChangeOwning(false);
+            RentEnded?.Invoke(Items[r]);
+            OnRowsChanged();
         }
     }
+
+    /// <summary>Raised for each rent that ends, after its row shows it as not owned.</summary>
+    public event Action<Item>? RentEnded;
 
     private void EndLuck()
     {
         if (!IFeelLucky || TargetLuckEndTimeStamp >= Player.TimeStamp) return;
         IFeelLucky = false;
         UIMan.ColorPaletteChange(false);
+        OnRowsChanged();
     }
 }

@@ -29,14 +29,18 @@ public sealed partial class ItemManager
             T("YES"), T("NO"), null, sellAttemptUserResult);
     }
 
+    #pragma warning disable IDE1006 // named as the game's design names it
     public void sellAttemptUserResult(DialogButton code)
+    #pragma warning restore IDE1006
     {
         if (code != DialogButton.Positive) return;
         Dialogs.InputBox("", T("Enter your sale price"), T("Item Sale"), T("OK"), T("CANCEL"), sellPriceUserResult);
     }
 
+    #pragma warning disable IDE1006 // named as the game's design names it
     /// <summary>The price entry: only its digits count, so "1,500 coins" asks 1500.</summary>
     public void sellPriceUserResult(DialogButton code, string text)
+    #pragma warning restore IDE1006
     {
         if (code != DialogButton.Positive) return;
         var digits = new string(text.Where(char.IsAsciiDigit).ToArray());
@@ -49,6 +53,7 @@ public sealed partial class ItemManager
             || price < 1)
             return;
         var id = itemSellCache;
+        Ctx.RestorePoints.Take(Velmora.Game.State.RestoreReasons.Trade, Player.TimeStamp);
         // The outcome is for this item, even if another sale was started before the reply came.
         specMan.SellItem(id, price, ok =>
         {
@@ -61,8 +66,10 @@ public sealed partial class ItemManager
     public void SellIosCallBack(string returningValue, bool res) =>
         sellPriceUserResult(res ? DialogButton.Positive : DialogButton.Negative, returningValue);
 
-    /// <summary>The market took the offer: one copy leaves now; the money comes at a later login.</summary>
+    #pragma warning disable IDE1006 // named as the game's design names it
+    /// <summary>The market's answer to an offer; the copy left the player's hands when the offer was sent, and a refusal gave it back.</summary>
     public void sellRequestResult(bool obj)
+    #pragma warning restore IDE1006
     {
         if (!obj)
         {
@@ -70,24 +77,5 @@ public sealed partial class ItemManager
             return;
         }
         Inform("You successfully added your item into sale.You will get your money when someone buy your item.", "Congratulations!");
-        var id = itemSellCache;
-        Ctx.History.Ledger.Because(History.LedgerCause.MarketSale, Items[id].Name);
-        var row = ElementManager.FirstRow(id);
-        if (Player.SpecialItemCount.TryGetValue(id, out var n))
-        {
-            if (n == 1)
-            {
-                Player.ItemStack.Remove(id);
-                Player.SpecialItemCount.Remove(id);
-                row?.ChangeOwning(false);
-                row?.ChangeAmount(0);
-            }
-            else if (n > 1)
-            {
-                Player.SpecialItemCount[id] = n - 1;
-                row?.ChangeAmount(n - 1);
-            }
-        }
-        UIMan.UpdateProperties();
     }
 }

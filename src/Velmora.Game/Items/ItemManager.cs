@@ -26,9 +26,11 @@ public sealed partial class ItemManager : GameBehaviour
 
     public int TargetLuckEndTimeStamp { get; set; }
 
+    #pragma warning disable IDE1006 // named as the game's design names it
     public int itemSellCache { get; set; } = -1;
 
     public IOSPopupManager iOSPopupManager { get; private set; } = null!;
+    #pragma warning restore IDE1006
 
     /// <summary>The rows of this scene's item lists, found by item id.</summary>
     public ElementManager ElementManager { get; } = new();
@@ -42,6 +44,11 @@ public sealed partial class ItemManager : GameBehaviour
         iOSPopupManager = Scene.Find<IOSPopupManager>();
         specMan = Scene.Find<SpecialItemManager>();
     }
+
+    /// <summary>Raised when something the rows show changes outside an action: a rent ends, the luck bonus starts or ends.</summary>
+    public event Action? RowsChanged;
+
+    internal void OnRowsChanged() => RowsChanged?.Invoke();
 
     public override void Update(float dt)
     {

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Velmora.Engine.Widgets;
 using Velmora.Game.Content;
 using Velmora.Game.Hosting;
@@ -29,12 +28,37 @@ public sealed class ListManager : GameBehaviour
     /// <summary>Where the rows stand, in catalogue order.</summary>
     public Widget Container { get; }
 
+    #pragma warning disable IDE1006 // named as the game's design names it
     public bool firstEnable { get; private set; }
+    #pragma warning restore IDE1006
+
+    private readonly List<Element> rows = new();
+    private bool detailsStale;
+
+    /// <summary>The rows in catalogue order.</summary>
+    public IReadOnlyList<Element> Rows => rows;
 
     public override void Create()
     {
         ItemMan = Scene.Find<ItemManager>();
         tutorial = Scene.TryFind<Tutorial>();
+        // Any change of the player may change what a row's action does; the rows catch up when seen.
+        if (Scene.TryFind<UIManager>() is { } ui) ui.StatusRedrawn += MarkStale;
+        ItemMan.RowsChanged += MarkStale;
+    }
+
+    private void MarkStale() => detailsStale = true;
+
+    public override void Update(float dt)
+    {
+        if (detailsStale && Container.IsShownInTree()) RefreshDetails();
+    }
+
+    /// <summary>Writes every row's details from the player as things stand.</summary>
+    public void RefreshDetails()
+    {
+        detailsStale = false;
+        foreach (var row in rows) ItemMan.ShowDetails(row);
     }
 
     // After every creation step, so the owned marks come from the restored game.
@@ -54,18 +78,18 @@ public sealed class ListManager : GameBehaviour
         var row = rowTemplate();
         row.Pool = ItemMan.ElementManager;
         var action = item.SpecialType == SpecialTypes.None ? ItemAction(id) : () => ItemMan.SpecialItem(id);
-        var cost = item.Price > 0
-            ? "+" + item.Price.ToString(CultureInfo.InvariantCulture)
-            : item.Price.ToString(CultureInfo.InvariantCulture);
+        var cost = Ctx.Numbers.Signed(item.Price);
         var amount = item.SpecialType == SpecialTypes.None ? 0 : Player.SpecialItemCount.GetValueOrDefault(id);
         row.Set(item.Icon, item.IconBg, ItemMan.ItemName(item), cost, action, Player.ItemStack.Contains(id), item.SpecialType, amount);
         row.Root.Scale = 1;
         Container.Add(row.Root);
         row.DatabaseId = id;
         row.Rename($"list.{Category}.row.{id}");
+        rows.Add(row);
+        ItemMan.ShowDetails(row);
     }
 
-    /// <summary>The tap of an ordinary row; working, healing and eating also mark the tutorial's stages.</summary>
+    /// <summary>The tap of an ordinary row; a shift, a cure or a meal that took place marks the tutorial's stage.</summary>
     private Action ItemAction(int id)
     {
         var stage = Category switch
@@ -78,8 +102,10 @@ public sealed class ListManager : GameBehaviour
         if (stage == 0) return () => ItemMan.ItemBuy(id);
         return () =>
         {
+            // Every action that takes place counts a tap; a refused one leaves the count alone.
+            var taps = Player.ClickCount;
             ItemMan.ItemBuy(id);
-            tutorial?.TutCall(stage);
+            if (Player.ClickCount != taps) tutorial?.TutCall(stage);
         };
     }
 }

@@ -8,12 +8,12 @@ public sealed partial class SpecialItemManager
     /// <summary>One action in a thousand finds a rare item.</summary>
     public const float RareChance = 0.001f;
 
-    /// <summary>One action in twenty-five thousand finds an exotic item.</summary>
-    public const float ExoticChance = 0.00004f;
+    /// <summary>One action in five thousand finds an exotic item: about two in a life that reaches space.</summary>
+    public const float ExoticChance = 0.0002f;
 
     // The misses, written out: the draw wants weights that add up to exactly 1.
     private const float RareMiss = 0.999f;
-    private const float ExoticMiss = 0.99996f;
+    private const float ExoticMiss = 0.9998f;
 
     /// <summary>The super-rare drop comes once the action count reaches this, give or take the spread.</summary>
     public const int SuperRareClicks = 15000;

@@ -26,21 +26,25 @@ public sealed class NetworkRequest
         this.raw = raw;
     }
 
-    /// <summary>Sends the post; the reply reaches the callback on a later frame of the owner's scene.</summary>
-    public void StartOn(GameBehaviour owner)
+    /// <summary>
+    /// Sends the post; the reply reaches the callback on a later frame of the owner's scene. A post
+    /// that fails calls no callback; <paramref name="failed"/>, when given, hears of it instead.
+    /// </summary>
+    public void StartOn(GameBehaviour owner, Action? failed = null)
     {
         if (callback is null) throw new ArgumentNullException(nameof(callback), "a server request needs a reply handler");
         var ctx = owner.Ctx;
         var scene = owner.Scene;
-        ctx.Transport.PostForm(url, form, result => scene.Post(() => Complete(ctx, result)));
+        ctx.Transport.PostForm(url, form, result => scene.Post(() => Complete(ctx, result, failed)));
     }
 
-    private void Complete(GameContext ctx, TransportResult result)
+    private void Complete(GameContext ctx, TransportResult result, Action? failed)
     {
         if (!string.IsNullOrEmpty(result.Error))
         {
             ctx.Log.Log("QUENDRAL:ERROR");
             ctx.Log.Log(result.Error);
+            failed?.Invoke();
             return;
         }
         callback!(ReplyMap(result.Body));

@@ -5,7 +5,7 @@ namespace WeightedRandomization;
 /// <summary>Draws from the game's shared random source, so a seeded game replays its crimes, drops and mining.</summary>
 public sealed class EngineRandomizationProvider : IRandomizationProvider
 {
-    private static readonly AsyncLocal<EngineRandom?> source = new();
+    private static readonly AsyncLocal<EngineRandom?> FlowSource = new();
     private static volatile EngineRandom? lastSet;
 
     /// <summary>
@@ -16,10 +16,10 @@ public sealed class EngineRandomizationProvider : IRandomizationProvider
     /// </summary>
     public static EngineRandom Source
     {
-        get => source.Value ?? lastSet ?? (source.Value = new EngineRandom());
+        get => FlowSource.Value ?? lastSet ?? (FlowSource.Value = new EngineRandom());
         set
         {
-            source.Value = value;
+            FlowSource.Value = value;
             lastSet = value;
         }
     }

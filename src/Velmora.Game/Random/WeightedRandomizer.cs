@@ -7,7 +7,7 @@ namespace WeightedRandomization;
 /// </summary>
 public sealed class WeightedRandomizer<T>
 {
-    private static readonly EqualityComparer<T> same = EqualityComparer<T>.Default;
+    private static readonly EqualityComparer<T> Same = EqualityComparer<T>.Default;
     private bool adjusted;
     private List<WeightedChance<T>> weights = new();
 
@@ -23,7 +23,7 @@ public sealed class WeightedRandomizer<T>
     /// <exception cref="ArgumentException">The weight is exactly zero.</exception>
     public void AddOrUpdateWeight(T value, float weight)
     {
-        if (weight == 0.0f) throw new ArgumentException("weighted value cannot have a 0% chance.", nameof(weight));
+        if (weight == 0.0f) throw new ArgumentException("weighted value cannot have a 0% chance.");
         var entry = Find(value);
         if (entry is not null) entry.Weight = weight;
         else weights.Add(new WeightedChance<T>(value, weight));
@@ -81,7 +81,7 @@ public sealed class WeightedRandomizer<T>
     private WeightedChance<T>? Find(T value)
     {
         foreach (var w in weights)
-            if (same.Equals(w.Value, value)) return w;
+            if (Same.Equals(w.Value, value)) return w;
         return null;
     }
 

@@ -25,6 +25,8 @@ public static class AnaScene
         var scene = new Engine.Scenes.Scene(Name, Theme.Width, Theme.Height);
         var root = scene.Root;
         root.Background = Theme.Background;
+        // The player may ask for pages that appear without sliding.
+        scene.MotionReduced = () => ctx.Settings.ReducedMotion;
         // Crimes, drops and mining draw from this game's seeded source.
         EngineRandomizationProvider.Source = ctx.Random;
 
@@ -43,8 +45,10 @@ public static class AnaScene
         var history = scene.Add(new History.HistoryScreen(ctx));
         var pages = scene.Add(new PageManager(ctx));
         var tutorial = scene.Add(new Tutorial(ctx));
+        scene.Add(new Notices(ctx));
 
         var layout = Lay(root, labels, ui, pages, tutorial, popup, ctx);
+        SaveBannerView.Build(root, labels, scene.Add(new SaveBanner(ctx)));
 
         // The business managers take the pages and lists laid out for them.
         BusinessScreens.Build(scene, ctx, layout);

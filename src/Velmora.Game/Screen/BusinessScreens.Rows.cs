@@ -13,7 +13,7 @@ public static partial class BusinessScreens
     private static float RowWidth(ScrollList list) => list.Rect.W - 2 * list.Padding;
 
     /// <summary>Company rows are the item lists' rows, left out of their pool.</summary>
-    private static Func<Element> CompanyRowFor(ScrollList list) => () => ElementTemplate.Create(RowWidth(list));
+    private static Func<Element> CompanyRowFor(ScrollList list) => () => ElementTemplate.Create(RowWidth(list), details: true);
 
     private static Func<ResourceElement> ResourceRowFor(ScrollList list) => () =>
     {

@@ -18,6 +18,6 @@ public static class ItemListScreens
             Spacing = 10,
         });
         var rowWidth = list.Rect.W - 2 * list.Padding;
-        return scene.Add(new ListManager(ctx, category, list, () => ElementTemplate.Create(rowWidth)));
+        return scene.Add(new ListManager(ctx, category, list, () => ElementTemplate.Create(rowWidth, details: true)));
     }
 }

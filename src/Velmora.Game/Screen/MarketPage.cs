@@ -10,7 +10,7 @@ public static class MarketPage
     {
         MainPages.Title(labels, page, "Market");
         var width = page.Rect.W - 2 * Theme.Pad;
-        var card = W.Card(page, "market.about", new RectF(Theme.Pad, MainPages.ContentTop, width, 248));
+        var card = W.Card(page, "market.about", new RectF(Theme.Pad, MainPages.ContentTop, width, 300));
         W.Icon(card, "market.about.icon", new RectF(Theme.Pad, Theme.Pad, 56, 56), Theme.Magic, "⚖");
         labels.Text(card, "market.about.title", new RectF(88, Theme.Pad, width - 88 - Theme.Pad, 56), "Trade with other players", 20, bold: true, wrap: true);
         var y = 88f;
@@ -19,6 +19,7 @@ public static class MarketPage
             ("◆", "Rare items drop now and then while you play.", 0),
             ("♦", "Offer them here and name your price.", 1),
             ("✔", "Buy what others offer with your cash.", 2),
+            ("⚂", "Odds per action: rare 1 in 1,000; exotic 1 in 5,000; super-rare once every 13,000 to 17,000 actions.", 3),
         })
         {
             W.Image(card, "market.about.bullet" + i, new RectF(Theme.Pad, y + 12, 20, 20), Theme.Magic, glyph).GlyphScale = 0.9f;

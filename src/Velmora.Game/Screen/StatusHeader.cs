@@ -1,5 +1,4 @@
 using Velmora.Engine.Widgets;
-using Velmora.Game.State;
 using Velmora.Game.Ui;
 
 namespace Velmora.Game.Screen;
@@ -50,15 +49,47 @@ public static class StatusHeader
         ui.Health = [health];
         ui.Energy = [energy];
         ui.Hunger = [hunger];
-        // The bars show the share of 300; the numbers beside them show the values themselves, beyond the limits too.
+        // The bars show the share of 300; the numbers beside them show the values themselves, beyond the limits too,
+        // with the limit after them while the value is short enough to leave it room.
         var p = ui.Ctx.Player;
+        var healthPulse = new VitalPulse(health, healthValue);
+        var hungerPulse = new VitalPulse(hunger, hungerValue);
+        ui.Scene.Animate(healthPulse);
+        ui.Scene.Animate(hungerPulse);
         ui.StatusRedrawn += () =>
         {
-            healthValue.Text = SaveText.Number(p.Health);
-            energyValue.Text = SaveText.Number(p.Energy);
-            hungerValue.Text = SaveText.Number(p.Hunger);
+            healthValue.Text = OfLimit(ui, p.Health);
+            energyValue.Text = OfLimit(ui, p.Energy);
+            hungerValue.Text = OfLimit(ui, p.Hunger);
+            healthPulse.Set(p.Health);
+            hungerPulse.Set(p.Hunger);
         };
+        PaintBars(header, ui.Ctx.Settings.ColourSafeBars);
         return new Parts(money, bank, health, energy, hunger, healthValue, energyValue, hungerValue, settings);
+    }
+
+    /// <summary>
+    /// Colours of the vital bars and their icons: the game's own, or a set told apart without full
+    /// colour vision (vermilion, yellow, sky blue). Each bar also carries its icon, its name and its value.
+    /// </summary>
+    public static void PaintBars(Widget header, bool colourSafe)
+    {
+        Rgba[] colours = colourSafe
+            ? [Rgba.Hex("#D55E00"), Rgba.Hex("#F0E442"), Rgba.Hex("#56B4E9")]
+            : [Theme.HealthBar, Theme.EnergyBar, Theme.HungerBar];
+        string[] names = ["status.health", "status.energy", "status.hunger"];
+        for (var i = 0; i < names.Length; i++)
+        {
+            if (header.Find(names[i]) is ImageWidget bar) bar.Color = colours[i];
+            if (header.Find(names[i] + ".icon") is ImageWidget icon) icon.Color = colours[i];
+        }
+    }
+
+    /// <summary>"150 / 300"; a value of more than three characters stands alone.</summary>
+    public static string OfLimit(UIManager ui, int value)
+    {
+        var shown = ui.Ctx.Numbers.Whole(value);
+        return shown.Length <= 3 ? shown + " / 300" : shown;
     }
 
     private static TextWidget Chip(Labels labels, Widget header, string name, float x, float width, string key)
@@ -72,8 +103,8 @@ public static class StatusHeader
     {
         var box = W.Panel(header, name + ".box", new RectF(Theme.Pad + column * (VitalWidth + VitalGap), VitalsTop, VitalWidth, 40));
         W.Image(box, name + ".icon", new RectF(0, 0, 20, 20), color, glyph).GlyphScale = 0.9f;
-        labels.Text(box, name + ".label", new RectF(24, 0, 80, 20), key, 13, Theme.HeaderMuted);
-        var value = W.Text(box, name + ".value", new RectF(104, 0, 56, 20), "", 14, Theme.HeaderText, TextAlign.Right, bold: true);
+        labels.Text(box, name + ".label", new RectF(24, 0, 58, 20), key, 13, Theme.HeaderMuted);
+        var value = W.Text(box, name + ".value", new RectF(82, 0, 78, 20), "", 14, Theme.HeaderText, TextAlign.Right, bold: true);
         W.Image(box, name + ".track", new RectF(0, 26, VitalWidth, 10), Theme.BarTrack, radius: 5);
         var bar = W.Image(box, name, new RectF(0, 26, VitalWidth, 10), color, radius: 5);
         return (bar, value);

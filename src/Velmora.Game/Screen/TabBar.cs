@@ -7,7 +7,7 @@ namespace Velmora.Game.Screen;
 /// <summary>The tab bar under the pages: one tab per main page and the indicator that glides to the current one.</summary>
 public static class TabBar
 {
-    private static readonly (string Glyph, string Key)[] Tabs =
+    public static readonly (string Glyph, string Key)[] Tabs =
         [("⌂", "Home"), ("⚒", "Work"), ("☺", "Self"), ("♛", "Business"), ("⚖", "Market")];
 
     private const float IndicatorInset = 8;

@@ -18,6 +18,12 @@ public interface IPreferenceStore
 
     void SetString(string key, string value);
 
+    /// <summary>
+    /// Stages the whole set of keys: the next <see cref="Save"/> leaves exactly these, in its one
+    /// transaction, so a crash finds the keys before or after, never a mix. Records are not touched.
+    /// </summary>
+    void ReplaceAll(IEnumerable<KeyValuePair<string, object>> keys);
+
     /// <summary>Removes every key, durably at once.</summary>
     void DeleteAll();
 

@@ -4,4 +4,7 @@ namespace Velmora.Game.Services;
 public sealed class PreferenceStoreException : Exception
 {
     public PreferenceStoreException(string message, Exception? inner = null) : base(message, inner) { }
+
+    /// <summary>Another copy of the game holds the file: it is in use, not broken.</summary>
+    public bool InUseElsewhere { get; init; }
 }

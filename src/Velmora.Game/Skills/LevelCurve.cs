@@ -14,7 +14,7 @@ public static class LevelCurve
 
     public const int MaxLevel = MaxStep - 5;
 
-    private static readonly int[] fib = Table();
+    private static readonly int[] Fib = Table();
 
     private static int[] Table()
     {
@@ -25,13 +25,13 @@ public static class LevelCurve
     }
 
     /// <summary>Fib(step); 0 for a step of 0 or less, Fib(46) for any step above 46.</summary>
-    public static int Fibonacci(int step) => step <= 0 ? 0 : fib[Math.Min(step, MaxStep)];
+    public static int Fibonacci(int step) => step <= 0 ? 0 : Fib[Math.Min(step, MaxStep)];
 
     /// <summary>The level of the points, 1 or more.</summary>
     public static int GetLevel(int skillPoint)
     {
         var n = 6;
-        while (n < MaxStep && fib[n] < skillPoint) n++;
+        while (n < MaxStep && Fib[n] < skillPoint) n++;
         return n - 5;
     }
 
@@ -44,7 +44,7 @@ public static class LevelCurve
     /// <summary>How far through its level the count is: 0 at the level's first point, 1 at its last.</summary>
     public static float GetFillmentValue(int v)
     {
-        v = Math.Min(v, fib[MaxStep]);
+        v = Math.Min(v, Fib[MaxStep]);
         var level = GetLevel(v);
         var up = Fibonacci(level + 5);
         if (level == 1) return (float)v / up;

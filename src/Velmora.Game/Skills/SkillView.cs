@@ -18,6 +18,7 @@ public sealed class SkillView
         m_effect = effect;
     }
 
+    #pragma warning disable IDE1006 // named as the game's design names it
     public TextWidget m_skillName { get; }
 
     public ImageWidget m_icon { get; }
@@ -29,6 +30,7 @@ public sealed class SkillView
 
     /// <summary>What the upgrade gives: points, health, food.</summary>
     public TextWidget m_effect { get; }
+    #pragma warning restore IDE1006
 
     /// <summary>The row itself, its tap target.</summary>
     public Button Button { get; }
@@ -50,7 +52,7 @@ public sealed class SkillView
         m_skillName.Text = PSDisplay.ShownName(skill.Name);
         m_icon.Picture = skill.Icon;
         m_bgImage.Color = skill.BgColor;
-        m_cost.Text = "-" + skill.Money.ToString(CultureInfo.InvariantCulture);
+        m_cost.Text = "-" + UIMan.Ctx.Numbers.Whole(skill.Money);
         m_effect.Text = Effect(skill);
         Button.RemoveAllListeners();
         Button.AddListener(Upgrade);

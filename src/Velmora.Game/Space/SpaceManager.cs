@@ -15,6 +15,7 @@ public sealed partial class SpaceManager : GameBehaviour
 {
     public SpaceManager(GameContext ctx) : base(ctx) { }
 
+    #pragma warning disable IDE1006 // named as the game's design names it
     public TextWidget magicStoneText { get; set; } = new();
 
     public TextWidget goldText { get; set; } = new();
@@ -39,6 +40,7 @@ public sealed partial class SpaceManager : GameBehaviour
 
     /// <summary>Stones of the pending yield, as shown.</summary>
     public int stoneEarning { get; private set; }
+    #pragma warning restore IDE1006
 
     private CompanyManager companyManager = null!;
     private UIManager uiManager = null!;
@@ -95,5 +97,5 @@ public sealed partial class SpaceManager : GameBehaviour
         foreach (var image in spaceMiningLockedImages) image.Visible = locked;
     }
 
-    private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
+    private string Number(int n) => Ctx.Numbers.Whole(n);
 }

@@ -23,8 +23,10 @@ public sealed class SuperHumanSkillsDisplay : GameBehaviour
     /// <summary>Makes the row of the skill at that position; the row look names it after the position.</summary>
     public Func<int, SuperHumanListElement> RowTemplate { get; set; } = _ => new SuperHumanListElement();
 
+    #pragma warning disable IDE1006 // named as the game's design names it
     /// <summary>Where the rows are placed.</summary>
     public Widget listParent { get; set; } = new();
+    #pragma warning restore IDE1006
 
     /// <summary>Each shows the player's magic stones.</summary>
     public TextWidget[] StoneFields { get; set; } = [];
@@ -81,8 +83,8 @@ public sealed class SuperHumanSkillsDisplay : GameBehaviour
 
     public void UpdateStoneAndGoldFields()
     {
-        var gold = Player.GoldCount.ToString(CultureInfo.InvariantCulture);
-        var stones = Player.MagicStoneCount.ToString(CultureInfo.InvariantCulture);
+        var gold = Ctx.Numbers.Whole(Player.GoldCount);
+        var stones = Ctx.Numbers.Whole(Player.MagicStoneCount);
         foreach (var t in GoldFields) t.Text = gold;
         foreach (var t in StoneFields) t.Text = stones;
     }

@@ -53,45 +53,47 @@ public static class SavedGame
         s.SetInt(SaveKeys.Magic, p.MagicStoneCount);
         s.SetInt(SaveKeys.Gold, p.GoldCount);
         s.SetString(SaveKeys.SuperHumanSkillData, SaveText.JoinNumbers(p.AchievedSuperHumanSkills));
+        ctx.RestorePoints.BeforeFlush(p.TimeStamp);
         s.Save();
     }
 
     /// <summary>
-    /// Restores the player state from the store. Every value is read and checked before anything
-    /// is applied, so a save that does not read leaves the player state untouched.
+    /// Restores the player state from the store. Every key is read and checked in its type and form
+    /// before anything is applied, so a save that does not read leaves the player state and the
+    /// store untouched. A key that is absent leaves its field as it is.
     /// </summary>
-    /// <exception cref="SavedGameFormatException">A stored value does not have the written form.</exception>
-    public static void ReadSavedGame(GameContext ctx, ItemManager itemMan, CompanyManager companyMan)
+    /// <returns>The keys a save writes that this one lacked.</returns>
+    /// <exception cref="SavedGameFormatException">A stored value does not have the written type or form.</exception>
+    /// <param name="beforeApply">Runs once the save has passed the check, before anything is written or applied; given the absent keys.</param>
+    public static IReadOnlyList<string> ReadSavedGame(GameContext ctx, ItemManager itemMan, CompanyManager companyMan,
+        Action<IReadOnlyList<string>>? beforeApply = null)
     {
         var s = ctx.Store;
-        var staged = Stage(s, itemMan.Items.Count);
+        var staged = SavedGameCheck.Check(Keys(s), itemMan.Items.Count);
+        beforeApply?.Invoke(staged.Missing);
 
         var p = ctx.Player;
-        if (s.HasKey(SaveKeys.MoneyFixApplied))
+        if (!staged.MoneyFixApplied)
         {
-            if (SaveText.TryLong(s.GetString(SaveKeys.MoneyNew), out var m)) p.Money = m;
-            if (SaveText.TryLong(s.GetString(SaveKeys.BankNew), out var b)) p.BankMoney = b;
-        }
-        else
-        {
-            var money = s.GetInt(SaveKeys.Money);
-            var bank = s.GetInt(SaveKeys.Bank);
+            // The one-time move of the money to the 64-bit keys, flushed before anything else is restored.
+            var money = staged.Money ?? p.Money;
+            var bank = staged.Bank ?? p.BankMoney;
             s.SetString(SaveKeys.MoneyNew, SaveText.Number(money));
             s.SetString(SaveKeys.BankNew, SaveText.Number(bank));
             s.SetInt(SaveKeys.MoneyFixApplied, 1);
             s.Save();
-            p.Money = money;
-            p.BankMoney = bank;
         }
+        if (staged.Money is { } m) p.Money = m;
+        if (staged.Bank is { } b) p.BankMoney = b;
 
-        p.Energy = s.GetInt(SaveKeys.Energy);
-        p.Hunger = s.GetInt(SaveKeys.Hunger);
-        p.Health = s.GetInt(SaveKeys.Health);
-        p.TimeStamp = s.GetInt(SaveKeys.Time);
-        p.Name = s.GetString(SaveKeys.Name);
-        p.ClickCount = s.GetInt(SaveKeys.Click);
-        p.GoldCount = s.GetInt(SaveKeys.Gold);
-        p.MagicStoneCount = s.GetInt(SaveKeys.Magic);
+        if (staged.Energy is { } energy) p.Energy = energy;
+        if (staged.Hunger is { } hunger) p.Hunger = hunger;
+        if (staged.Health is { } health) p.Health = health;
+        if (staged.Time is { } time) p.TimeStamp = time;
+        if (staged.Name is { } name) p.Name = name;
+        if (staged.Click is { } click) p.ClickCount = click;
+        if (staged.Gold is { } gold) p.GoldCount = gold;
+        if (staged.Magic is { } magic) p.MagicStoneCount = magic;
 
         if (staged.Rent.Count > 0)
         {
@@ -133,7 +135,12 @@ public static class SavedGame
         p.LastMiningValues = staged.Mining;
         p.AchievedSuperHumanSkills.Clear();
         p.AchievedSuperHumanSkills.AddRange(staged.SuperHuman);
+        return staged.Missing;
     }
+
+    /// <summary>Every key of the store with its value as stored.</summary>
+    public static Dictionary<string, object> Keys(IPreferenceStore store) =>
+        store.Snapshot().ToDictionary(kv => kv.Key, kv => kv.Value, StringComparer.Ordinal);
 
     /// <summary>Gives a game without skill data every personal skill at 0 points, and saves that.</summary>
     public static void FillPersonalData(GameContext ctx)
@@ -141,74 +148,5 @@ public static class SavedGame
         foreach (var t in Enum.GetValues<PersonalSkillTypes>()) ctx.Player.PersonalSkills.Add(t, 0);
         ctx.Store.SetString(SaveKeys.PersonalSkillData, SaveText.JoinNumbers(ctx.Player.PersonalSkills.Values));
         ctx.Store.Save();
-    }
-
-    private sealed record Staged(
-        List<(int Id, int End)> Rent,
-        List<int> Stack,
-        List<(int Id, int Count)> Special,
-        List<int> Investments,
-        List<(int Id, int Workers, int Resources)> Companies,
-        List<int>? Skills,
-        KeyValuePair<int, int> Mining,
-        List<int> SuperHuman);
-
-    private static Staged Stage(IPreferenceStore s, int itemCount)
-    {
-        var rent = new List<(int, int)>();
-        var rentText = s.GetString(SaveKeys.Rent);
-        if (rentText.Length > 0)
-            foreach (var rec in rentText.Split(SaveText.Separator))
-            {
-                var f = rec.Split(',');
-                if (f.Length != 2 || !SaveText.TryInt(f[0], out var id) || !SaveText.TryInt(f[1], out var end) || id < 0 || id >= itemCount)
-                    throw new SavedGameFormatException(SaveKeys.Rent, rentText);
-                rent.Add((id, end));
-            }
-
-        var special = new List<(int, int)>();
-        var specialText = s.GetString(SaveKeys.SpecialCount);
-        if (specialText.Length > 0)
-            foreach (var piece in specialText.Split(SaveText.Separator))
-            {
-                if (!piece.Contains('-')) break;
-                var f = piece.Split('-');
-                if (f.Length != 2 || !SaveText.TryInt(f[0], out var id) || !SaveText.TryInt(f[1], out var count))
-                    throw new SavedGameFormatException(SaveKeys.SpecialCount, specialText);
-                special.Add((id, count));
-            }
-
-        var companies = new List<(int, int, int)>();
-        var companyText = s.GetString(SaveKeys.CompanyData);
-        if (companyText.Length > 0)
-            foreach (var rec in companyText.Split(SaveText.Separator)) companies.Add(CompanyRecordText.Read(rec));
-
-        List<int>? skills = null;
-        var skillText = s.GetString(SaveKeys.PersonalSkillData);
-        if (skillText.Length > 0)
-        {
-            skills = SaveText.SplitNumbers(SaveKeys.PersonalSkillData, skillText);
-            if (skills.Count > Enum.GetValues<PersonalSkillTypes>().Length)
-                throw new SavedGameFormatException(SaveKeys.PersonalSkillData, skillText);
-        }
-
-        var mining = new KeyValuePair<int, int>(0, 0);
-        var miningText = s.GetString(SaveKeys.StoneAndGoldCache);
-        if (miningText.Length > 0)
-        {
-            var f = miningText.Split(SaveText.Separator);
-            if (f.Length != 2) throw new SavedGameFormatException(SaveKeys.StoneAndGoldCache, miningText);
-            if (SaveText.TryInt(f[0], out var stones) && SaveText.TryInt(f[1], out var gold)) mining = new(stones, gold);
-        }
-
-        return new Staged(
-            rent,
-            SaveText.SplitNumbers(SaveKeys.Stack, s.GetString(SaveKeys.Stack)),
-            special,
-            SaveText.SplitNumbers(SaveKeys.InvestmentStack, s.GetString(SaveKeys.InvestmentStack)),
-            companies,
-            skills,
-            mining,
-            SaveText.SplitNumbers(SaveKeys.SuperHumanSkillData, s.GetString(SaveKeys.SuperHumanSkillData)));
     }
 }

@@ -13,6 +13,7 @@ public sealed partial class UserManager : GameBehaviour
 {
     public UserManager(GameContext ctx) : base(ctx) { }
 
+    #pragma warning disable IDE1006 // named as the game's design names it
     /// <summary>A dying question is open or a revival is under way.</summary>
     public bool showAlert { get; set; }
 
@@ -23,6 +24,7 @@ public sealed partial class UserManager : GameBehaviour
     public bool gameStarted { get; set; }
 
     public IOSPopupManager iOSPopupManager { get; private set; } = null!;
+    #pragma warning restore IDE1006
 
     private UIManager UIMan => Scene.Find<UIManager>();
 
@@ -30,6 +32,8 @@ public sealed partial class UserManager : GameBehaviour
     {
         iOSPopupManager = Scene.Find<IOSPopupManager>();
         Player.InvestMan = Scene.Find<InvestmentManager>();
+        Ctx.Saving.Saving();
+        Ctx.RestorePoints.Refresh();
 
         if (Store.HasKey(SaveKeys.SavedGame))
         {
@@ -39,17 +43,11 @@ public sealed partial class UserManager : GameBehaviour
                 OldVersion();
                 return;
             }
-            try
-            {
-                SavedGame.ReadSavedGame(Ctx, Scene.Find<ItemManager>(), Scene.Find<CompanyManager>());
-            }
-            catch (SavedGameFormatException e)
-            {
-                UnreadableSave(e);
-                return;
-            }
+            if (!LoadSavedGame()) return;
             gameStarted = true;
+            Ctx.RestorePoints.StartPending = true;
             UIMan.UpdateProperties();
+            TellMissing();
         }
         else
         {
@@ -69,12 +67,15 @@ public sealed partial class UserManager : GameBehaviour
     public void ProceedName(DialogButton button, string text)
     {
         Player.Name = string.IsNullOrEmpty(text) ? "John Doe" : text;
+        Ctx.RestorePoints.StartPending = true;
         UIMan.UpdateProperties();
         gameStarted = true;
     }
 
+    #pragma warning disable IDE1006 // named as the game's design names it
     /// <summary>The name entry answered from the in-game box.</summary>
     public void iosNamePreProceed(string text, bool flag) => ProceedName(0, text);
+    #pragma warning restore IDE1006
 
     public void OldVersion() =>
         Dialogs.Alert(T("This update will erase your old game save,because new update brings new jobs,company building system,investments and much more!"),
@@ -93,26 +94,5 @@ public sealed partial class UserManager : GameBehaviour
             return;
         }
         Ctx.LoadScene();
-    }
-
-    /// <summary>
-    /// A save that does not read is never overwritten: its keys are copied aside, the player is told
-    /// where, and a new game starts only once the player confirms.
-    /// </summary>
-    private void UnreadableSave(SavedGameFormatException e)
-    {
-        UIMan.SaveBlocked = true;
-        Ctx.Log.Log("SAVE UNREADABLE: " + e.Message);
-        string where;
-        try
-        {
-            where = Store.BackupRawKeys();
-        }
-        catch (Exception b) when (b is PreferenceStoreException or IOException or UnauthorizedAccessException)
-        {
-            where = b.Message;
-        }
-        Dialogs.Alert(T("Your saved game could not be read. A copy of it is kept in:") + "\n" + where + "\n"
-            + T("Press OK to start a new game."), T("Saved Game Unreadable"), T("OK"), null, null, OldAlertResult);
     }
 }

@@ -41,8 +41,10 @@ public sealed partial class UserManager
             T("You Almost Died"), T("YES"), T("NO"), null, sonuc);
     }
 
+    #pragma warning disable IDE1006 // named as the game's design names it
     /// <summary>The answer of the first question.</summary>
     public void sonuc(DialogButton button)
+    #pragma warning restore IDE1006
     {
         if (button == DialogButton.Positive)
         {
@@ -90,6 +92,7 @@ public sealed partial class UserManager
     /// <summary>Full vitals; money, possessions and the clock stay as they are.</summary>
     public void Revive()
     {
+        Ctx.RestorePoints.Take(RestoreReasons.Revival, Player.TimeStamp);
         Ctx.History.Ledger.Because(History.LedgerCause.Revival);
         Player.Health = 300;
         Player.Hunger = 300;
@@ -105,6 +108,7 @@ public sealed partial class UserManager
     {
         Ctx.History.LifeEnded(Scene.Find<ItemManager>(), Scene.Find<CompanyManager>());
         var p = Player;
+        KeepDeathPoint();
         p.BankMoney = 100;
         p.Money = 100;
         p.Health = 300;

@@ -22,6 +22,7 @@ public sealed partial class Tutorial : GameBehaviour
 
     public PageManager PMan { get; private set; } = null!;
 
+    #pragma warning disable IDE1006 // named as the game's design names it
     /// <summary>The scene started without a saved game: the tutorial runs for this whole scene.</summary>
     public bool awaitForTutorial { get; private set; }
 
@@ -30,6 +31,7 @@ public sealed partial class Tutorial : GameBehaviour
     public bool healthSideComplete { get; private set; }
 
     public bool hungerSideComplete { get; private set; }
+    #pragma warning restore IDE1006
 
     private static OpenCloseAnimator Closed() => new(new Widget(), slide: false);
 
@@ -79,8 +81,11 @@ public sealed partial class Tutorial : GameBehaviour
         var work = workSideComplete;
         var health = healthSideComplete;
 
-        // Keep a new player on the first two pages until work or health is done.
-        if (hs.CurrentPage >= 2 && !work && !health)
+        // Keep a new player on the first two pages until work or health is done, and say why once per try.
+        var guarded = hs.CurrentPage >= 2 && !work && !health;
+        if (guarded && !guardedLastFrame) Scene.TryFind<Notices>()?.Notify(T(ClosedTabNotice));
+        guardedLastFrame = guarded;
+        if (guarded)
             for (var i = 0; i < hs.CurrentPage - 1; i++) hs.PreviousPage();
 
         var page = hs.CurrentPage;
@@ -88,6 +93,11 @@ public sealed partial class Tutorial : GameBehaviour
         else if (page == 0 && work && !health) Show(3);
         else if (page == 0 && health && !hungerSideComplete && PMan.SpecialIndex == -1) Show(4);
     }
+
+    /// <summary>What a new player is told when the tutorial turns them back from a page it keeps closed.</summary>
+    public const string ClosedTabNotice = "This tab opens once you have worked a job or looked after your health.";
+
+    private bool guardedLastFrame;
 
     private void Show(int k)
     {

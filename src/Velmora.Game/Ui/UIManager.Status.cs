@@ -18,11 +18,13 @@ public sealed partial class UIManager
         {
             Ctx.History.BeforeSave(itemMan.Items, Scene.Find<CompanyManager>());
             SavedGame.WriteSavedGame(Ctx, itemMan, Scene.Find<CompanyManager>());
+            if (lastSaveError is not null) Ctx.Saving.Saving();
             lastSaveError = null;
         }
         catch (PreferenceStoreException e)
         {
             Ctx.Log.Log("SAVE FAILED: " + e.Message);
+            Ctx.Saving.NotSaving(T("The game could not be saved. Your last saved game is kept.") + " " + e.Message, SaveFix.TryAgain, UpdateProperties);
             // One box per kind of failure: a full disk must not bury every tap under alerts.
             if (e.Message == lastSaveError) return;
             lastSaveError = e.Message;
@@ -31,19 +33,23 @@ public sealed partial class UIManager
         }
     }
 
+    /// <summary>The most characters the cash and bank boxes hold before a sum is shortened.</summary>
+    public const int MoneyChars = 12;
+
     /// <summary>The display half of the refresh: no store access.</summary>
     public void RedrawStatus()
     {
         var p = Player;
-        var money = SaveText.Number(p.Money);
+        // Grouped as the language writes numbers; a sum too long for its box is shortened (1.2 M).
+        var money = Ctx.Numbers.Fit(p.Money, MoneyChars);
         foreach (var t in Money) t.Text = money;
-        var bank = SaveText.Number(p.BankMoney);
+        var bank = Ctx.Numbers.Fit(p.BankMoney, MoneyChars);
         foreach (var t in BankMoney) t.Text = bank;
         foreach (var i in Health) i.FillAmount = p.Health / 300f;
         foreach (var i in Energy) i.FillAmount = p.Energy / 300f;
         foreach (var i in Hunger) i.FillAmount = p.Hunger / 300f;
-        LifeTime.Text = T("Lifetime:") + SaveText.Number(p.TimeStamp / 365 + 18) + T(" years and ")
-            + SaveText.Number(p.TimeStamp % 365) + T(" days");
+        LifeTime.Text = T("Lifetime:") + Ctx.Numbers.Whole(p.TimeStamp / 365 + 18) + T(" years and ")
+            + Ctx.Numbers.Whole(p.TimeStamp % 365) + T(" days");
         LastLodging.Text = itemMan.LastFinishedItemInCategory(ItemCategories.Lodging);
         LastTransport.Text = itemMan.LastFinishedItemInCategory(ItemCategories.Transport);
         LastEducation.Text = itemMan.LastFinishedItemInCategory(ItemCategories.Education);

@@ -11,6 +11,9 @@ public sealed class HttpTransport : ITransport
 {
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(15);
 
+    /// <summary>The largest answer the game reads; the game's own answers are a few kilobytes.</summary>
+    public const int MaxReplyBytes = 1 << 20;
+
     private static readonly Lazy<HttpClient> Shared = new(() => NewClient(DefaultTimeout));
 
     private readonly HttpClient client;
@@ -76,14 +79,17 @@ public sealed class HttpTransport : ITransport
     {
         try
         {
-            using var content = new FormUrlEncodedContent(fields);
-            using var response = await client.PostAsync(url, content).ConfigureAwait(false);
-            var body = await response.Content.ReadAsStringAsync().ConfigureAwait(false);
+            using var request = new HttpRequestMessage(HttpMethod.Post, url) { Content = new FormUrlEncodedContent(fields) };
+            // The time limit covers the body too: it is read as it streams in, not before the call returns.
+            using var time = new CancellationTokenSource(client.Timeout);
+            using var response = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, time.Token).ConfigureAwait(false);
+            var body = await ReplyBody.ReadAsync(response.Content, MaxReplyBytes, time.Token).ConfigureAwait(false);
+            if (body is null) return new TransportResult($"the answer from {url} is larger than {MaxReplyBytes / 1024} KB", "");
             if (!response.IsSuccessStatusCode)
                 return new TransportResult($"HTTP {(int)response.StatusCode} {response.ReasonPhrase} from {url}", body);
             return new TransportResult("", body);
         }
-        catch (TaskCanceledException)
+        catch (OperationCanceledException)
         {
             return new TransportResult($"no answer from {url} within {client.Timeout.TotalSeconds:0.#} s", "");
         }

@@ -6,8 +6,9 @@ namespace Velmora.Platform.Settings;
 
 /// <summary>
 /// <c>settings.json</c> in the data folder: written with the defaults on the first start, read on
-/// every start. A setting that does not read keeps its default and leaves a message for the host to
-/// show; the file is never written over, since the player may be in the middle of editing it.
+/// every start, and written whole again when the player changes a setting in the game. A setting
+/// that does not read keeps its default and leaves a message for the host to show; the file as the
+/// player wrote it is then copied aside before the game ever writes over it.
 /// </summary>
 public static class SettingsFile
 {
@@ -15,8 +16,6 @@ public static class SettingsFile
 
     public const double MinVideoSeconds = 1, MaxVideoSeconds = 300;
     public const double MinCloseDelaySeconds = 0, MaxCloseDelaySeconds = 60;
-
-    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
 
     private static readonly JsonDocumentOptions Lenient = new()
     {
@@ -39,7 +38,20 @@ public static class SettingsFile
                 Seconds(v, MinCloseDelaySeconds, MaxCloseDelaySeconds, out var x) is { } why ? why : Set(() => s.InterstitialCloseDelaySeconds = x),
             [nameof(GameSettings.RewardedAdUnitId)] = (v, s) => Id(v, out var id) is { } why ? why : Set(() => s.RewardedAdUnitId = id),
             [nameof(GameSettings.InterstitialAdUnitId)] = (v, s) => Id(v, out var id) is { } why ? why : Set(() => s.InterstitialAdUnitId = id),
+            [nameof(GameSettings.Language)] = (v, s) => v.ValueKind == JsonValueKind.String && v.GetString() is "" or "en" or "tr"
+                ? Set(() => s.Language = v.GetString()!)
+                : "is not \"en\", \"tr\" or \"\" (the system's language)",
+            [nameof(GameSettings.SoundOn)] = (v, s) => Flag(v, b => s.SoundOn = b),
+            [nameof(GameSettings.Volume)] = (v, s) =>
+                Whole(v, GameSettings.MinVolume, GameSettings.MaxVolume, out var x) is { } why ? why : Set(() => s.Volume = x),
+            [nameof(GameSettings.InterfaceSize)] = (v, s) =>
+                Whole(v, GameSettings.MinInterfaceSize, GameSettings.MaxInterfaceSize, out var x) is { } why ? why : Set(() => s.InterfaceSize = x),
+            [nameof(GameSettings.ReducedMotion)] = (v, s) => Flag(v, b => s.ReducedMotion = b),
+            [nameof(GameSettings.ColourSafeBars)] = (v, s) => Flag(v, b => s.ColourSafeBars = b),
         };
+
+    /// <summary>Name of the copy kept of a settings file that did not read, before the game writes over it.</summary>
+    public const string AsideName = "settings-unreadable-{0}.json";
 
     /// <summary>Reads the folder's settings, creating the file with the defaults when there is none.</summary>
     public static GameSettings Load(string folder, ICollection<string> messages)
@@ -61,8 +73,69 @@ public static class SettingsFile
             messages.Add($"The settings file {path} cannot be read ({e.Message}); every setting has its default.");
             return settings;
         }
-        Read(json, path, settings, messages);
+        var problems = new List<string>();
+        Read(json, path, settings, problems);
+        if (problems.Count > 0)
+        {
+            // The game writes the file when a setting changes: what the player wrote is kept aside first.
+            if (KeepAside(folder, json) is { } aside) problems[0] += $" The file as it was is kept as {aside}.";
+            foreach (var p in problems) messages.Add(p);
+        }
         return settings;
+    }
+
+    /// <summary>Copies the text to the first free numbered name beside the settings; null when it cannot be written.</summary>
+    private static string? KeepAside(string folder, string json)
+    {
+        for (var n = 1; n < 1000; n++)
+        {
+            var path = Path.Combine(folder, string.Format(CultureInfo.InvariantCulture, AsideName, n));
+            if (File.Exists(path)) continue;
+            try
+            {
+                using var f = new FileStream(path, FileMode.CreateNew, FileAccess.Write);
+                using var w = new StreamWriter(f);
+                w.Write(json);
+                return path;
+            }
+            catch (IOException) when (File.Exists(path))
+            {
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return null;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Writes every setting, whole: into a new file that is flushed to the disk and then renamed over the
+    /// old one, so the file is always either the last settings or the ones before. The server root is
+    /// written as the file had it (a --server option is for one run). Returns why it could not, or null.
+    /// </summary>
+    public static string? Save(string folder, GameSettings settings, string serverRootInFile)
+    {
+        var path = Path.Combine(folder, FileName);
+        var temp = path + ".new";
+        try
+        {
+            var node = JsonSerializer.SerializeToNode(settings, SettingsJsonContext.Default.GameSettings)!.AsObject();
+            node[nameof(GameSettings.ServerRootUrl)] = serverRootInFile;
+            using (var f = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                using (var w = new Utf8JsonWriter(f, new JsonWriterOptions { Indented = true })) node.WriteTo(w);
+                f.WriteByte((byte)'\n');
+                f.Flush(flushToDisk: true);
+            }
+            File.Move(temp, path, overwrite: true);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            try { File.Delete(temp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
+            return $"The settings cannot be written to {path} ({e.Message}); they hold for this game only.";
+        }
     }
 
     /// <summary>Applies the settings that read; a message for each one that does not.</summary>
@@ -99,7 +172,7 @@ public static class SettingsFile
     }
 
     /// <summary>The file as it is first written: every setting with its default.</summary>
-    public static string DefaultsJson() => JsonSerializer.Serialize(new GameSettings(), Indented) + "\n";
+    public static string DefaultsJson() => JsonSerializer.Serialize(new GameSettings(), SettingsJsonContext.Default.GameSettings) + "\n";
 
     private static void WriteDefaults(string path, ICollection<string> messages)
     {
@@ -116,6 +189,21 @@ public static class SettingsFile
             if (!File.Exists(path))
                 messages.Add($"The settings file {path} cannot be created ({e.Message}); every setting has its default.");
         }
+    }
+
+    private static string? Flag(JsonElement v, Action<bool> set)
+    {
+        if (v.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) return "is not true or false";
+        set(v.GetBoolean());
+        return null;
+    }
+
+    private static string? Whole(JsonElement v, int min, int max, out int x)
+    {
+        x = 0;
+        if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out x)) return "is not a whole number";
+        if (x < min || x > max) return $"is out of range ({min} to {max})";
+        return null;
     }
 
     private static string? Set(Action apply)
@@ -164,6 +252,6 @@ public static class SettingsFile
     }
 
     private static string DefaultText(string name) =>
-        JsonSerializer.SerializeToElement(new GameSettings()).EnumerateObject()
+        JsonSerializer.SerializeToElement(new GameSettings(), SettingsJsonContext.Default.GameSettings).EnumerateObject()
             .First(p => string.Equals(p.Name, name, StringComparison.OrdinalIgnoreCase)).Value.GetRawText();
 }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Velmora.Game.State;
 
 namespace Velmora.Platform.Storage;
 
@@ -7,8 +8,13 @@ public static class RawKeyBackup
 {
     public const string Prefix = "prefs-unreadable-";
 
-    /// <summary>Writes the keys to the first free <c>prefs-unreadable-N.json</c> in the folder; returns its path.</summary>
-    public static string Write(string folder, IEnumerable<KeyValuePair<string, object>> keys)
+    /// <summary>
+    /// Writes the keys to the first free <c>prefs-unreadable-N.json</c> in the folder and reads the
+    /// file back; returns its path only once it holds every key exactly.
+    /// </summary>
+    /// <exception cref="IOException">The copy cannot be written, or it does not read back the same.</exception>
+    /// <exception cref="UnauthorizedAccessException">The folder cannot be written.</exception>
+    public static string Write(string folder, IReadOnlyList<KeyValuePair<string, object>> keys)
     {
         for (var n = 1; ; n++)
         {
@@ -18,25 +24,34 @@ public static class RawKeyBackup
             {
                 file = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
             }
-            catch (IOException) when (File.Exists(path))
+            catch (IOException) when (File.Exists(path) || Directory.Exists(path))
             {
                 continue;
             }
             using (file)
             {
                 using (var json = new Utf8JsonWriter(file, new JsonWriterOptions { Indented = true }))
-                {
-                    json.WriteStartObject();
-                    foreach (var (key, value) in keys)
-                    {
-                        if (value is int i) json.WriteNumber(key, i);
-                        else json.WriteString(key, value.ToString());
-                    }
-                    json.WriteEndObject();
-                }
+                    SaveKeysJson.Write(json, keys);
                 file.Flush(flushToDisk: true);
             }
+            ReadBack(path, keys);
             return path;
         }
+    }
+
+    private static void ReadBack(string path, IReadOnlyList<KeyValuePair<string, object>> keys)
+    {
+        Dictionary<string, object> back;
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            back = SaveKeysJson.Read(doc.RootElement);
+        }
+        catch (Exception e) when (e is JsonException or FormatException)
+        {
+            throw new IOException($"the copy {path} does not read back ({e.Message})", e);
+        }
+        if (back.Count != keys.Count || keys.Any(kv => !back.TryGetValue(kv.Key, out var v) || !v.Equals(kv.Value)))
+            throw new IOException($"the copy {path} does not read back the same as the saved game");
     }
 }

@@ -17,6 +17,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private readonly Dictionary<string, object> pending = new();
     private readonly SqliteSaveRecords records;
     private SqliteCommand? upsert;
+    private bool replaceAll;
 
     private SqlitePreferenceStore(string path, SqliteConnection connection, Dictionary<string, object> committed)
     {
@@ -39,28 +40,20 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     {
         if (!Directory.Exists(Path.GetDirectoryName(path)))
             throw new PreferenceStoreException(Describe(path, "opened", "its folder does not exist"));
-        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            // A pooled connection would keep the file locked after Dispose.
-            Pooling = false,
-            // How long to wait for another copy of the game to let go of the file.
-            DefaultTimeout = 1,
-        }.ToString());
+        // A file that is there is read without the right to write until it has passed the check,
+        // so one that fails it is left byte for byte as it was.
+        if (File.Exists(path)) Check(path);
+        var connection = Connect(path, SqliteOpenMode.ReadWriteCreate);
         try
         {
             connection.Open();
             // Exclusive before WAL: the lock is held for the whole run and the WAL index lives in memory.
             Execute(connection, "PRAGMA locking_mode=EXCLUSIVE;");
+            Execute(connection, "BEGIN EXCLUSIVE; COMMIT;");
             var mode = Scalar(connection, "PRAGMA journal_mode=WAL;");
             if (!string.Equals(mode as string, "wal", StringComparison.OrdinalIgnoreCase))
                 throw new PreferenceStoreException(Describe(path, "opened", "the file cannot be switched to safe saving (the folder may be read-only)"));
             Execute(connection, "PRAGMA synchronous=FULL;");
-            Execute(connection, "BEGIN EXCLUSIVE; COMMIT;");
-            var check = Scalar(connection, "PRAGMA quick_check;") as string;
-            if (check != "ok")
-                throw new PreferenceStoreException(Describe(path, "opened", "the file is damaged"));
             Execute(connection, "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, value) WITHOUT ROWID;");
             Execute(connection, SqliteSaveRecords.Schema);
             return new SqlitePreferenceStore(path, connection, ReadAll(connection, path));
@@ -68,7 +61,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         catch (SqliteException e)
         {
             connection.Dispose();
-            throw new PreferenceStoreException(Describe(path, "opened", Reason(e)), e);
+            throw Failure(path, "opened", e);
         }
         catch
         {
@@ -77,7 +70,35 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
     }
 
-    public bool HasKey(string key) => pending.ContainsKey(key) || committed.ContainsKey(key);
+    /// <summary>Reads the whole file through a read-only connection: it must be whole and its keys must read.</summary>
+    private static void Check(string path)
+    {
+        using var reader = Connect(path, SqliteOpenMode.ReadOnly);
+        try
+        {
+            reader.Open();
+            if (Scalar(reader, "PRAGMA quick_check;") as string != "ok")
+                throw new PreferenceStoreException(Describe(path, "opened", "the file is damaged"));
+            if (Scalar(reader, "SELECT count(*) FROM sqlite_master WHERE name = 'prefs';") is long and > 0)
+                ReadAll(reader, path);
+        }
+        catch (SqliteException e)
+        {
+            throw Failure(path, "opened", e);
+        }
+    }
+
+    private static SqliteConnection Connect(string path, SqliteOpenMode mode) => new(new SqliteConnectionStringBuilder
+    {
+        DataSource = path,
+        Mode = mode,
+        // A pooled connection would keep the file locked after Dispose.
+        Pooling = false,
+        // How long to wait for another copy of the game to let go of the file.
+        DefaultTimeout = 1,
+    }.ToString());
+
+    public bool HasKey(string key) => pending.ContainsKey(key) || (!replaceAll && committed.ContainsKey(key));
 
     public int GetInt(string key) => Read(key) is int i ? i : 0;
 
@@ -86,6 +107,13 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     public void SetInt(string key, int value) => pending[key] = value;
 
     public void SetString(string key, string value) => pending[key] = value;
+
+    public void ReplaceAll(IEnumerable<KeyValuePair<string, object>> keys)
+    {
+        pending.Clear();
+        foreach (var (key, value) in keys) pending[key] = value;
+        replaceAll = true;
+    }
 
     /// <summary>Removes every key and commits at once; writes not yet saved go too.</summary>
     public void DeleteAll()
@@ -96,17 +124,20 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
         catch (SqliteException e)
         {
-            throw new PreferenceStoreException(Describe(Location, "cleared", Reason(e)), e);
+            throw Failure(Location, "cleared", e);
         }
         committed.Clear();
         pending.Clear();
+        replaceAll = false;
     }
 
     public void Save()
     {
         // A refresh rewrites every key; only the ones that changed need to reach the disk.
-        var changed = pending.Where(kv => !(committed.TryGetValue(kv.Key, out var old) && old.Equals(kv.Value))).ToList();
-        if (changed.Count == 0 && !records.HasChanges)
+        var changed = replaceAll
+            ? pending.ToList()
+            : pending.Where(kv => !(committed.TryGetValue(kv.Key, out var old) && old.Equals(kv.Value))).ToList();
+        if (changed.Count == 0 && !records.HasChanges && !replaceAll)
         {
             pending.Clear();
             return;
@@ -115,6 +146,13 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         try
         {
             tx = connection.BeginTransaction();
+            if (replaceAll)
+            {
+                using var clear = connection.CreateCommand();
+                clear.Transaction = tx;
+                clear.CommandText = "DELETE FROM prefs;";
+                clear.ExecuteNonQuery();
+            }
             var cmd = Upsert();
             cmd.Transaction = tx;
             foreach (var (key, value) in changed)
@@ -133,20 +171,22 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             // Nothing of this save is kept on disk; the writes stay pending for the next try.
             Abandon(tx);
             tx = null;
-            throw new PreferenceStoreException(Describe(Location, "written", Reason(e)), e);
+            throw Failure(Location, "written", e);
         }
         finally
         {
             tx?.Dispose();
         }
+        if (replaceAll) committed.Clear();
         foreach (var (key, value) in pending) committed[key] = value;
         pending.Clear();
+        replaceAll = false;
         records.Committed();
     }
 
     public IReadOnlyList<KeyValuePair<string, object>> Snapshot()
     {
-        var now = new Dictionary<string, object>(committed);
+        var now = replaceAll ? new Dictionary<string, object>() : new Dictionary<string, object>(committed);
         foreach (var (key, value) in pending) now[key] = value;
         return now.OrderBy(kv => kv.Key, StringComparer.Ordinal).ToList();
     }
@@ -176,7 +216,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     }
 
     private object? Read(string key) =>
-        pending.TryGetValue(key, out var v) || committed.TryGetValue(key, out v) ? v : null;
+        pending.TryGetValue(key, out var v) || (!replaceAll && committed.TryGetValue(key, out v)) ? v : null;
 
     private SqliteCommand Upsert()
     {
@@ -221,6 +261,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         cmd.CommandText = sql;
         return cmd.ExecuteScalar();
     }
+
+    private static PreferenceStoreException Failure(string path, string verb, SqliteException e) =>
+        new(Describe(path, verb, Reason(e)), e) { InUseElsewhere = e.SqliteErrorCode is 5 or 6 };
 
     private static string Describe(string path, string verb, string reason) => $"The saved game {path} cannot be {verb}: {reason}.";
 

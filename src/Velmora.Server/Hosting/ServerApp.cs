@@ -76,7 +76,7 @@ public static class ServerApp
         services.AddSingleton<MarketPages>();
         services.AddSingleton<AppEndpoint>();
 
-        // The game's forms have at most four short fields.
+        // The game's forms have at most six short fields.
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
             kestrel.AddServerHeader = false;
@@ -87,7 +87,8 @@ public static class ServerApp
         {
             form.ValueCountLimit = 16;
             form.KeyLengthLimit = 64;
-            form.ValueLengthLimit = 256;
+            // The longest value is a list of 16 acknowledged request ids.
+            form.ValueLengthLimit = 600;
             form.BufferBodyLengthLimit = settings.MaxBodyBytes;
             form.MultipartBodyLengthLimit = settings.MaxBodyBytes;
             form.MultipartHeadersLengthLimit = 1024;

@@ -21,19 +21,25 @@ internal sealed class AccountPages(IGameStore store, ILogger<AccountPages> logge
 
     public async Task<IResult> AuthAsync(FormFields form, CancellationToken cancellationToken)
     {
-        var click = form.Int32("click");
-        var money = form.Int64("money");
         var tokenHash = form.TokenHash("hash");
-
-        var login = await store.LoginAsync(tokenHash, click, money, MaxHandover, cancellationToken)
-            ?? throw new RequestRefusedException("unknown account");
-        if (login.HandedOver > 0)
+        var tag = form.Tag();
+        return await AcknowledgingRefusals.RunAsync(store, tokenHash, tag, async () =>
         {
-            logger.LogInformation("Account {AccountId} collected {Amount} in pending payments", login.AccountId, login.HandedOver);
-        }
+            var order = new LoginOrder(form.Int32("click"), form.Int64("money"), MaxHandover);
+            var announcements = await ReadAnnouncementsAsync(cancellationToken);
+            var settled = await store.LoginAsync(tokenHash, order, tag, login => Render(login, announcements, tag), cancellationToken)
+                ?? throw new RequestRefusedException("unknown account");
+            if (settled.Result is { } login && (login.HandedOver > 0 || login.Sold.Count > 0))
+            {
+                logger.LogInformation(
+                    "Account {AccountId} collected {Amount} in pending payments and heard of {SoldCount} sold offers",
+                    login.AccountId,
+                    login.HandedOver,
+                    login.Sold.Count);
+            }
 
-        var announcements = await ReadAnnouncementsAsync(cancellationToken);
-        return Reply.Json(new AuthReply("OK", login.HandedOver, announcements.Count, announcements), ReplyJson.Default.AuthReply);
+            return Reply.Send(settled.Body);
+        }, cancellationToken);
     }
 
     public async Task<IResult> AnnouncementAsync(CancellationToken cancellationToken)
@@ -41,6 +47,17 @@ internal sealed class AccountPages(IGameStore store, ILogger<AccountPages> logge
         var announcements = await ReadAnnouncementsAsync(cancellationToken);
         return Reply.Json(new AnnouncementReply("OK", announcements.Count, announcements), ReplyJson.Default.AnnouncementReply);
     }
+
+    private static string Render(LoginResult login, IReadOnlyList<AnnouncementEntry> announcements, RequestTag tag) =>
+        Reply.JsonText(
+            new AuthReply(
+                "OK",
+                login.HandedOver,
+                announcements.Count,
+                announcements,
+                tag.Rid,
+                [.. login.Sold.Select(s => new SoldEntry(s.Id, s.ItemId, s.Price))]),
+            ReplyJson.Default.AuthReply);
 
     private async Task<IReadOnlyList<AnnouncementEntry>> ReadAnnouncementsAsync(CancellationToken cancellationToken) =>
         [.. (await store.ListAnnouncementsAsync(cancellationToken)).Select(a => new AnnouncementEntry(a.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), a.Content))];

@@ -40,7 +40,7 @@ internal sealed class AppEndpoint(AccountPages accounts, MarketPages market, ILo
         }
     }
 
-    private static async Task<FormFields> ReadFormAsync(HttpRequest request, CancellationToken cancellationToken)
+    private async Task<FormFields> ReadFormAsync(HttpRequest request, CancellationToken cancellationToken)
     {
         if (!request.HasFormContentType)
         {
@@ -51,14 +51,19 @@ internal sealed class AppEndpoint(AccountPages accounts, MarketPages market, ILo
         {
             return new FormFields(await request.ReadFormAsync(cancellationToken));
         }
-        catch (InvalidDataException)
+        catch (Exception failure) when (failure is not OperationCanceledException || !cancellationToken.IsCancellationRequested)
         {
-            // The form limits were exceeded: too many fields, or a name or value too long.
-            throw new RequestRefusedException("form too large");
+            // An unknown charset, a broken or cut-off multipart body, a form past its limits: the sender's fault, so a
+            // warning that names it, without a stack trace.
+            logger.LogWarning("Refused a malformed form ({Failure}: {Reason})", failure.GetType().Name, FirstLine(failure.Message));
+            throw new RequestRefusedException("malformed request");
         }
-        catch (BadHttpRequestException)
-        {
-            throw new RequestRefusedException("malformed or oversized request");
-        }
+    }
+
+    private static string FirstLine(string text)
+    {
+        var end = text.IndexOfAny(['\r', '\n']);
+        var line = end < 0 ? text : text[..end];
+        return line.Length > 200 ? line[..200] : line;
     }
 }

@@ -1,10 +1,11 @@
+using Microsoft.Extensions.Options;
 using Velmora.Server.Content;
 using Velmora.Server.Storage;
 
 namespace Velmora.Server.Protocol;
 
 /// <summary>The market: listing, offering and buying special items.</summary>
-internal sealed class MarketPages(IGameStore store, OfferListCache list, TradableItemCatalog catalog, ILogger<MarketPages> logger)
+internal sealed class MarketPages(IGameStore store, OfferListCache list, TradableItemCatalog catalog, IOptions<ServerOptions> options, ILogger<MarketPages> logger)
 {
     public async Task<IResult> ListAsync(FormFields form, CancellationToken cancellationToken)
     {
@@ -17,40 +18,77 @@ internal sealed class MarketPages(IGameStore store, OfferListCache list, Tradabl
     public async Task<IResult> SellAsync(FormFields form, CancellationToken cancellationToken)
     {
         var sellerHash = form.TokenHash("sellerHash");
-        var itemId = form.Int32("item", min: 0);
-        var price = form.Int32("price", min: 1);
-        if (!catalog.IsSpecial(itemId))
+        var tag = form.Tag();
+        return await AcknowledgingRefusals.RunAsync(store, sellerHash, tag, async () =>
         {
-            throw new RequestRefusedException("only special items can be sold");
-        }
+            var itemId = form.Int32("item", min: 0);
+            var price = form.Int32("price", min: 1);
+            if (!catalog.IsSpecial(itemId))
+            {
+                throw new RequestRefusedException("only special items can be sold");
+            }
 
-        var offerId = await store.SellAsync(sellerHash, itemId, price, cancellationToken)
-            ?? throw new RequestRefusedException("unknown account");
-        list.Invalidate();
-        logger.LogInformation("Offer {OfferId} listed: item {ItemId} for {Price}", offerId, itemId, price);
-        return Reply.Json(new SellReply("OK", offerId), ReplyJson.Default.SellReply);
+            var rarity = catalog.Rarity(itemId);
+            var limits = options.Value.SellLimits;
+            var order = new SellOrder(itemId, price, rarity, limits.FoundPerDay(rarity), limits.FoundOpenOffers);
+            var settled = await store.SellAsync(
+                sellerHash,
+                order,
+                tag,
+                sale => sale.Outcome == SellOutcome.Listed
+                    ? Reply.JsonText(new SellReply("OK", sale.OfferId), ReplyJson.Default.SellReply)
+                    : Reply.ErrorText("sale limit reached"),
+                cancellationToken) ?? throw new RequestRefusedException("unknown account");
+            if (settled.Result is { Outcome: SellOutcome.Listed } listed)
+            {
+                list.Listed(new Offer(listed.OfferId, itemId, price));
+                logger.LogInformation(
+                    "Offer {OfferId} listed by account {AccountId}: item {ItemId} for {Price}, found {Found}",
+                    listed.OfferId,
+                    listed.AccountId,
+                    itemId,
+                    price,
+                    listed.Found);
+            }
+            else if (settled.Result is { } refused)
+            {
+                logger.LogInformation("Account {AccountId} reached the sale limit for item {ItemId}", refused.AccountId, itemId);
+            }
+
+            return Reply.Send(settled.Body);
+        }, cancellationToken);
     }
 
     public async Task<IResult> BuyAsync(FormFields form, CancellationToken cancellationToken)
     {
-        var offerId = form.Int32("tid", min: 1);
         var buyerHash = form.TokenHash("hash");
-
-        var outcome = await store.BuyAsync(buyerHash, offerId, cancellationToken);
-        if (outcome == BuyOutcome.Bought)
+        var tag = form.Tag();
+        return await AcknowledgingRefusals.RunAsync(store, buyerHash, tag, async () =>
         {
-            list.Invalidate();
-        }
+            var order = new BuyOrder(form.Int32("tid", min: 1), form.OptionalInt64("money"));
+            var settled = await store.BuyAsync(buyerHash, order, tag, Render, cancellationToken)
+                ?? throw new RequestRefusedException("unknown account");
+            if (settled.Result is { } purchase)
+            {
+                if (purchase.Outcome == BuyOutcome.Bought)
+                {
+                    list.Sold(order.OfferId);
+                }
 
-        logger.LogInformation("Purchase of offer {OfferId}: {Outcome}", offerId, outcome);
-        return outcome switch
-        {
-            BuyOutcome.Bought => Reply.Json(Reply.Ok, ReplyJson.Default.StatusReply),
-            BuyOutcome.UnknownBuyer => Reply.Error("unknown account"),
-            BuyOutcome.NoSuchOffer => Reply.Error("no such offer"),
-            BuyOutcome.AlreadySold => Reply.Error("offer already sold"),
-            BuyOutcome.OwnOffer => Reply.Error("this is your own offer"),
-            _ => throw new InvalidOperationException($"Unhandled purchase outcome {outcome}."),
-        };
+                logger.LogInformation("Purchase of offer {OfferId} by account {AccountId}: {Outcome}", order.OfferId, purchase.AccountId, purchase.Outcome);
+            }
+
+            return Reply.Send(settled.Body);
+        }, cancellationToken);
     }
+
+    // The reason words are the game's: it tells the player why from them.
+    private static string Render(BuyResult purchase) => purchase.Outcome switch
+    {
+        BuyOutcome.Bought => Reply.JsonText(Reply.Ok, ReplyJson.Default.StatusReply),
+        BuyOutcome.Sold => Reply.ErrorText("sold"),
+        BuyOutcome.OwnOffer => Reply.ErrorText("own offer"),
+        BuyOutcome.NotEnoughMoney => Reply.ErrorText("not enough money"),
+        _ => throw new InvalidOperationException($"Unhandled purchase outcome {purchase.Outcome}."),
+    };
 }

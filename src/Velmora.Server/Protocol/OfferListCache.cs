@@ -1,45 +1,87 @@
-using System.Collections.Concurrent;
 using Microsoft.Extensions.Options;
 using Velmora.Server.Storage;
 
 namespace Velmora.Server.Protocol;
 
 /// <summary>
-/// Keeps the first market pages for a moment, since every player browsing the market asks for the same few pages.
-/// A sale or purchase through this server retires them at once; one through another instance shows within the time limit,
-/// and a purchase of an offer sold meanwhile is refused by the store, never settled twice.
+/// The market list from memory: every open offer, loaded once, updated by each sale and purchase made here and, for those
+/// made on other instances, by a look at what changed in the database at most every ListCacheMilliseconds. A purchase of an
+/// offer sold meanwhile elsewhere is refused by the store, never settled twice.
 /// </summary>
 internal sealed class OfferListCache(IGameStore store, TimeProvider clock, IOptions<ServerOptions> options)
 {
-    // Only the pages players actually reach are kept, so odd page numbers cannot fill the memory.
-    private const int CachedPages = 50;
+    // Commits on other instances may land out of id order and their clocks may differ a little: look back this far.
+    private const int IdLookBack = 256;
+    private const long SoldLookBackMilliseconds = 5000;
 
-    private readonly ConcurrentDictionary<int, Entry> pages = new();
-    private long generation;
+    private readonly OpenOfferIndex index = new();
+    private readonly SemaphoreSlim refreshing = new(1, 1);
+    private long refreshedAt;
+    private long soldCursor;
+    private volatile bool loaded;
 
     public async Task<IReadOnlyList<Offer>> PageAsync(int page, CancellationToken cancellationToken)
     {
         var settings = options.Value;
-        if (settings.ListCacheMilliseconds <= 0 || page >= CachedPages)
+        if (settings.ListCacheMilliseconds <= 0)
         {
             return await store.ListOpenAsync(page, settings.PageSize, cancellationToken);
         }
 
-        var current = Interlocked.Read(ref generation);
-        var now = clock.GetTimestamp();
-        if (pages.TryGetValue(page, out var entry) && entry.Generation == current && clock.GetElapsedTime(entry.Read, now).TotalMilliseconds < settings.ListCacheMilliseconds)
+        if (!loaded)
         {
-            return entry.Offers;
+            await refreshing.WaitAsync(cancellationToken);
+            try
+            {
+                if (!loaded)
+                {
+                    await RefreshAsync(cancellationToken);
+                    loaded = true;
+                }
+            }
+            finally
+            {
+                refreshing.Release();
+            }
+        }
+        else if (clock.GetElapsedTime(Interlocked.Read(ref refreshedAt)).TotalMilliseconds >= settings.ListCacheMilliseconds && refreshing.Wait(0))
+        {
+            // One request looks at the database; the others keep serving what is known.
+            try
+            {
+                await RefreshAsync(cancellationToken);
+            }
+            finally
+            {
+                refreshing.Release();
+            }
         }
 
-        var offers = await store.ListOpenAsync(page, settings.PageSize, cancellationToken);
-        // Filed under the generation seen before the query: a write that lands meanwhile retires it at once.
-        pages[page] = new Entry(offers, now, current);
-        return offers;
+        return index.Page(page, settings.PageSize);
     }
 
-    /// <summary>Called after an offer opened or closed here.</summary>
-    public void Invalidate() => Interlocked.Increment(ref generation);
+    /// <summary>An offer opened here.</summary>
+    public void Listed(Offer offer) => index.Add(offer);
 
-    private sealed record Entry(IReadOnlyList<Offer> Offers, long Read, long Generation);
+    /// <summary>An offer sold here.</summary>
+    public void Sold(long offerId) => index.Close(offerId);
+
+    private async Task RefreshAsync(CancellationToken cancellationToken)
+    {
+        var startedAt = clock.GetUtcNow().ToUnixTimeMilliseconds();
+        var after = loaded ? Math.Max(0, index.NewestId - IdLookBack) : 0;
+        var sold = loaded ? await store.ListSoldSinceAsync(soldCursor - SoldLookBackMilliseconds, cancellationToken) : [];
+        foreach (var offer in await store.ListOpenAfterAsync(after, cancellationToken))
+        {
+            index.Add(offer);
+        }
+
+        foreach (var id in sold)
+        {
+            index.Close(id);
+        }
+
+        soldCursor = startedAt;
+        Interlocked.Exchange(ref refreshedAt, clock.GetTimestamp());
+    }
 }

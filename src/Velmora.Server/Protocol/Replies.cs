@@ -14,11 +14,18 @@ internal sealed record AnnouncementEntry(
     [property: JsonPropertyName("id")] string Id,
     [property: JsonPropertyName("content")] string Content);
 
+internal sealed record SoldEntry(
+    [property: JsonPropertyName("id")] long Id,
+    [property: JsonPropertyName("itemid")] int ItemId,
+    [property: JsonPropertyName("price")] long Price);
+
 internal sealed record AuthReply(
     [property: JsonPropertyName("response")] string Response,
     [property: JsonPropertyName("pendingpay")] long PendingPay,
     [property: JsonPropertyName("acount")] int AnnouncementCount,
-    [property: JsonPropertyName("announcements")] IReadOnlyList<AnnouncementEntry> Announcements);
+    [property: JsonPropertyName("announcements")] IReadOnlyList<AnnouncementEntry> Announcements,
+    [property: JsonPropertyName("payid"), JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] string? PayId,
+    [property: JsonPropertyName("sold")] IReadOnlyList<SoldEntry> Sold);
 
 internal sealed record AnnouncementReply(
     [property: JsonPropertyName("response")] string Response,

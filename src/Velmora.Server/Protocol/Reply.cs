@@ -16,12 +16,21 @@ internal static class Reply
     public static readonly StatusReply Ok = new("OK");
 
     /// <summary>A JSON answer; text from players or operators that spells the marker is escaped so the answer stays an answer.</summary>
-    public static IResult Json<T>(T body, JsonTypeInfo<T> typeInfo)
-    {
-        var json = JsonSerializer.Serialize(body, typeInfo).Replace(ErrorMarker, EscapedMarker, StringComparison.Ordinal);
-        return Results.Text(json, "application/json", Encoding.UTF8);
-    }
+    public static IResult Json<T>(T body, JsonTypeInfo<T> typeInfo) => Send(JsonText(body, typeInfo));
+
+    /// <summary>The body of a JSON answer, to send or to store for a repeat of the request.</summary>
+    public static string JsonText<T>(T body, JsonTypeInfo<T> typeInfo) =>
+        JsonSerializer.Serialize(body, typeInfo).Replace(ErrorMarker, EscapedMarker, StringComparison.Ordinal);
 
     /// <summary>A refusal: HTTP 200 whose body carries the marker and a reason that never echoes the request.</summary>
-    public static IResult Error(string reason) => Results.Text($"{ErrorMarker}: {reason}", "text/plain", Encoding.UTF8);
+    public static IResult Error(string reason) => Send(ErrorText(reason));
+
+    /// <summary>The body of a refusal.</summary>
+    public static string ErrorText(string reason) => $"{ErrorMarker}: {reason}";
+
+    /// <summary>Sends a body made by <see cref="JsonText"/> or <see cref="ErrorText"/>, fresh or stored.</summary>
+    public static IResult Send(string body) =>
+        body.StartsWith(ErrorMarker, StringComparison.Ordinal)
+            ? Results.Text(body, "text/plain", Encoding.UTF8)
+            : Results.Text(body, "application/json", Encoding.UTF8);
 }

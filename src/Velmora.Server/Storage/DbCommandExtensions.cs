@@ -1,10 +1,18 @@
 using System.Data.Common;
+using System.Runtime.CompilerServices;
 
 namespace Velmora.Server.Storage;
 
 /// <summary>Builds parameterised commands; the only way SQL is made in this server.</summary>
 internal static class DbCommandExtensions
 {
+    // Commands kept on long-lived connections, so that each statement is prepared once instead of on every use.
+    private const int MaxKeptCommands = 128;
+    private static readonly ConditionalWeakTable<DbConnection, Dictionary<string, DbCommand>> Kept = new();
+
+    /// <summary>From now on the helpers below keep their commands on this connection, prepared, until it closes.</summary>
+    public static void KeepCommands(this DbConnection connection) => Kept.AddOrUpdate(connection, []);
+
     public static DbCommand Sql(this DbConnection connection, DbTransaction? transaction, string sql, params (string Name, object? Value)[] parameters)
     {
         var command = connection.CreateCommand();
@@ -23,23 +31,78 @@ internal static class DbCommandExtensions
 
     public static async Task<int> ExecuteAsync(this DbConnection connection, DbTransaction? transaction, string sql, CancellationToken cancellationToken, params (string Name, object? Value)[] parameters)
     {
-        await using var command = connection.Sql(transaction, sql, parameters);
-        return await command.ExecuteNonQueryAsync(cancellationToken);
+        var (command, owned) = Rent(connection, transaction, sql, parameters);
+        try
+        {
+            return await command.ExecuteNonQueryAsync(cancellationToken);
+        }
+        finally
+        {
+            await ReturnAsync(command, owned);
+        }
     }
 
     /// <summary>The first row read by <paramref name="read"/>, or null when the query returns none.</summary>
     public static async Task<T?> RowAsync<T>(this DbConnection connection, DbTransaction? transaction, string sql, Func<DbDataReader, T> read, CancellationToken cancellationToken, params (string Name, object? Value)[] parameters)
         where T : struct
     {
-        await using var command = connection.Sql(transaction, sql, parameters);
-        await using var reader = await command.ExecuteReaderAsync(cancellationToken);
-        return await reader.ReadAsync(cancellationToken) ? read(reader) : null;
+        var (command, owned) = Rent(connection, transaction, sql, parameters);
+        try
+        {
+            await using var reader = await command.ExecuteReaderAsync(cancellationToken);
+            return await reader.ReadAsync(cancellationToken) ? read(reader) : null;
+        }
+        finally
+        {
+            await ReturnAsync(command, owned);
+        }
     }
 
     public static async Task<long?> ScalarInt64Async(this DbConnection connection, DbTransaction? transaction, string sql, CancellationToken cancellationToken, params (string Name, object? Value)[] parameters)
     {
-        await using var command = connection.Sql(transaction, sql, parameters);
-        var value = await command.ExecuteScalarAsync(cancellationToken);
-        return value is null or DBNull ? null : Convert.ToInt64(value, System.Globalization.CultureInfo.InvariantCulture);
+        var (command, owned) = Rent(connection, transaction, sql, parameters);
+        try
+        {
+            var value = await command.ExecuteScalarAsync(cancellationToken);
+            return value is null or DBNull ? null : Convert.ToInt64(value, System.Globalization.CultureInfo.InvariantCulture);
+        }
+        finally
+        {
+            await ReturnAsync(command, owned);
+        }
     }
+
+    private static (DbCommand Command, bool Owned) Rent(DbConnection connection, DbTransaction? transaction, string sql, (string Name, object? Value)[] parameters)
+    {
+        if (!Kept.TryGetValue(connection, out var commands))
+        {
+            return (connection.Sql(transaction, sql, parameters), true);
+        }
+
+        if (!commands.TryGetValue(sql, out var command))
+        {
+            if (commands.Count >= MaxKeptCommands)
+            {
+                return (connection.Sql(transaction, sql, parameters), true);
+            }
+
+            command = connection.CreateCommand();
+            command.CommandText = sql;
+            commands[sql] = command;
+        }
+
+        command.Transaction = transaction;
+        command.Parameters.Clear();
+        foreach (var (name, value) in parameters)
+        {
+            var parameter = command.CreateParameter();
+            parameter.ParameterName = name;
+            parameter.Value = value ?? DBNull.Value;
+            command.Parameters.Add(parameter);
+        }
+
+        return (command, false);
+    }
+
+    private static ValueTask ReturnAsync(DbCommand command, bool owned) => owned ? command.DisposeAsync() : ValueTask.CompletedTask;
 }

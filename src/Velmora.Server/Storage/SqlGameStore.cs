@@ -3,7 +3,7 @@ using System.Data.Common;
 namespace Velmora.Server.Storage;
 
 /// <summary>The store's queries, shared by SQLite and PostgreSQL; each database supplies connections, write transactions and its schema.</summary>
-public abstract class SqlGameStore(TimeProvider clock) : IGameStore
+public abstract partial class SqlGameStore(TimeProvider clock) : IGameStore
 {
     /// <summary>Schema steps; step i brings the database to version i + 1.</summary>
     protected abstract IReadOnlyList<string[]> Migrations { get; }
@@ -56,57 +56,73 @@ public abstract class SqlGameStore(TimeProvider clock) : IGameStore
             cancellationToken);
 
     /// <inheritdoc />
-    public Task<LoginResult?> LoginAsync(byte[] tokenHash, int click, long money, long maxHandover, CancellationToken cancellationToken = default) =>
-        WriteAsync<LoginResult?>(async (connection, transaction) =>
+    public async Task<Settled<LoginResult>?> LoginAsync(byte[] tokenHash, LoginOrder order, RequestTag tag, Func<LoginResult, string> render, CancellationToken cancellationToken = default) =>
+        (tag.Rid is null && tag.Acks.Count == 0 ? await QuietLoginAsync(tokenHash, order, render, cancellationToken) : null)
+        ?? await OnceAsync(tokenHash, tag, render, (connection, transaction, account, replyRow) => SettleLoginAsync(connection, transaction, account, replyRow, order, cancellationToken), login => login.HandedOver, cancellationToken);
+
+    /// <summary>
+    /// A login that would change nothing (same click and money as last time, nothing to hand over or tell) is answered
+    /// from a read, without taking the writer; null when it would change something or the token is unknown.
+    /// </summary>
+    private async Task<Settled<LoginResult>?> QuietLoginAsync(byte[] tokenHash, LoginOrder order, Func<LoginResult, string> render, CancellationToken cancellationToken)
+    {
+        await using var connection = await OpenAsync(cancellationToken);
+        var quiet = await connection.RowAsync(
+            null,
+            """
+            SELECT id FROM accounts a WHERE token_hash = @hash AND pending_pay = 0 AND known_money = @money AND last_money = @money AND last_click = @click
+                AND NOT EXISTS (SELECT 1 FROM offers WHERE seller_id = a.id AND buyer_id IS NOT NULL AND reported_in IS NULL)
+            """,
+            row => row.GetInt64(0),
+            cancellationToken,
+            ("@hash", tokenHash),
+            ("@money", order.Money),
+            ("@click", (long)order.Click));
+        if (quiet is not { } accountId)
         {
-            // The update locks the account row, so no purchase can credit it between reading and clearing the payments.
-            var account = await connection.RowAsync(
-                transaction,
-                "UPDATE accounts SET last_click = @click, last_money = @money, last_seen_at = @now WHERE token_hash = @hash RETURNING id, pending_pay",
-                row => (Id: row.GetInt64(0), Pending: row.GetInt64(1)),
-                cancellationToken,
-                ("@click", (long)click),
-                ("@money", money),
-                ("@now", Now),
-                ("@hash", tokenHash));
-            if (account is not { } found)
-            {
-                return null;
-            }
+            return null;
+        }
 
-            var handover = Math.Min(found.Pending, maxHandover);
-            if (handover > 0)
-            {
-                await connection.ExecuteAsync(
-                    transaction,
-                    "UPDATE accounts SET pending_pay = pending_pay - @handover WHERE id = @id",
-                    cancellationToken,
-                    ("@handover", handover),
-                    ("@id", found.Id));
-            }
-
-            return new LoginResult(found.Id, handover);
-        }, cancellationToken);
+        var login = new LoginResult(accountId, 0, []);
+        return new Settled<LoginResult>(render(login), login);
+    }
 
     /// <inheritdoc />
-    public Task<long?> SellAsync(byte[] sellerTokenHash, int itemId, int price, CancellationToken cancellationToken = default) =>
-        WriteAsync(async (connection, transaction) =>
-        {
-            var sellerId = await FindAccountAsync(connection, transaction, sellerTokenHash, cancellationToken);
-            if (sellerId is null)
-            {
-                return null;
-            }
+    public Task<Settled<SellResult>?> SellAsync(byte[] sellerTokenHash, SellOrder order, RequestTag tag, Func<SellResult, string> render, CancellationToken cancellationToken = default) =>
+        OnceAsync(sellerTokenHash, tag, render, (connection, transaction, account, _) => SettleSellAsync(connection, transaction, account, order, cancellationToken), _ => 0, cancellationToken);
 
-            return await connection.ScalarInt64Async(
-                transaction,
-                "INSERT INTO offers (seller_id, item_id, price, listed_at) VALUES (@seller, @item, @price, @now) RETURNING id",
-                cancellationToken,
-                ("@seller", sellerId.Value),
-                ("@item", (long)itemId),
-                ("@price", (long)price),
-                ("@now", Now));
-        }, cancellationToken);
+    /// <inheritdoc />
+    public async Task<IReadOnlyList<Offer>> ListOpenAfterAsync(long afterId, CancellationToken cancellationToken = default)
+    {
+        await using var connection = await OpenAsync(cancellationToken);
+        await using var command = connection.Sql(
+            null,
+            "SELECT id, item_id, price FROM offers WHERE id > @after AND buyer_id IS NULL ORDER BY id",
+            ("@after", afterId));
+        await using var reader = await command.ExecuteReaderAsync(cancellationToken);
+        var offers = new List<Offer>();
+        while (await reader.ReadAsync(cancellationToken))
+        {
+            offers.Add(new Offer(reader.GetInt64(0), (int)reader.GetInt64(1), reader.GetInt64(2)));
+        }
+
+        return offers;
+    }
+
+    /// <inheritdoc />
+    public async Task<IReadOnlyList<long>> ListSoldSinceAsync(long since, CancellationToken cancellationToken = default)
+    {
+        await using var connection = await OpenAsync(cancellationToken);
+        await using var command = connection.Sql(null, "SELECT id FROM offers WHERE sold_at >= @since", ("@since", since));
+        await using var reader = await command.ExecuteReaderAsync(cancellationToken);
+        var ids = new List<long>();
+        while (await reader.ReadAsync(cancellationToken))
+        {
+            ids.Add(reader.GetInt64(0));
+        }
+
+        return ids;
+    }
 
     /// <inheritdoc />
     public async Task<IReadOnlyList<Offer>> ListOpenAsync(int page, int pageSize, CancellationToken cancellationToken = default)
@@ -128,37 +144,23 @@ public abstract class SqlGameStore(TimeProvider clock) : IGameStore
     }
 
     /// <inheritdoc />
-    public Task<BuyOutcome> BuyAsync(byte[] buyerTokenHash, long offerId, CancellationToken cancellationToken = default) =>
-        WriteAsync(async (connection, transaction) =>
-        {
-            var buyerId = await FindAccountAsync(connection, transaction, buyerTokenHash, cancellationToken);
-            if (buyerId is null)
-            {
-                return BuyOutcome.UnknownBuyer;
-            }
+    public Task<Settled<BuyResult>?> BuyAsync(byte[] buyerTokenHash, BuyOrder order, RequestTag tag, Func<BuyResult, string> render, CancellationToken cancellationToken = default) =>
+        OnceAsync(buyerTokenHash, tag, render, (connection, transaction, account, _) => SettleBuyAsync(connection, transaction, account, order, cancellationToken), _ => 0, cancellationToken);
 
-            // Only the first buyer finds the offer still open: every later one updates no row and credits nobody.
-            var claim = await connection.RowAsync(
-                transaction,
-                "UPDATE offers SET buyer_id = @buyer, sold_at = @now WHERE id = @offer AND buyer_id IS NULL AND seller_id <> @buyer RETURNING seller_id, price",
-                row => (Seller: row.GetInt64(0), Price: row.GetInt64(1)),
-                cancellationToken,
-                ("@buyer", buyerId.Value),
-                ("@now", Now),
-                ("@offer", offerId));
-            if (claim is not { } sale)
+    /// <inheritdoc />
+    public Task AcknowledgeAsync(byte[] tokenHash, IReadOnlyList<string> rids, CancellationToken cancellationToken = default) =>
+        rids.Count == 0
+            ? Task.CompletedTask
+            : WriteAsync(async (connection, transaction) =>
             {
-                return await WhyNotForSaleAsync(connection, transaction, offerId, cancellationToken);
-            }
+                var accountId = await FindAccountAsync(connection, transaction, tokenHash, cancellationToken);
+                if (accountId is { } id)
+                {
+                    await StoredReplies.AcknowledgeAsync(connection, transaction, id, rids, cancellationToken);
+                }
 
-            await connection.ExecuteAsync(
-                transaction,
-                "UPDATE accounts SET pending_pay = pending_pay + @price WHERE id = @seller",
-                cancellationToken,
-                ("@price", sale.Price),
-                ("@seller", sale.Seller));
-            return BuyOutcome.Bought;
-        }, cancellationToken);
+                return 0;
+            }, cancellationToken);
 
     /// <inheritdoc />
     public async Task<IReadOnlyList<Announcement>> ListAnnouncementsAsync(CancellationToken cancellationToken = default)
@@ -192,22 +194,53 @@ public abstract class SqlGameStore(TimeProvider clock) : IGameStore
             await connection.ExecuteAsync(transaction, "DELETE FROM announcements WHERE id = @id", cancellationToken, ("@id", id)) > 0,
             cancellationToken);
 
+    /// <summary>
+    /// Runs a request that changes money or items once per (account, request id): acknowledgements first, then the stored
+    /// reply of a repeat, else the work, whose reply is stored under the id with the payment it hands over.
+    /// </summary>
+    private Task<Settled<T>?> OnceAsync<T>(
+        byte[] tokenHash,
+        RequestTag tag,
+        Func<T, string> render,
+        Func<DbConnection, DbTransaction, long, long?, Task<T>> work,
+        Func<T, long> handover,
+        CancellationToken cancellationToken)
+        where T : class =>
+        WriteAsync<Settled<T>?>(async (connection, transaction) =>
+        {
+            if (await FindAccountAsync(connection, transaction, tokenHash, cancellationToken) is not { } accountId)
+            {
+                return null;
+            }
+
+            await StoredReplies.AcknowledgeAsync(connection, transaction, accountId, tag.Acks, cancellationToken);
+            long? replyRow = null;
+            if (tag.Rid is not null)
+            {
+                var (row, answer) = await StoredReplies.ClaimAsync(connection, transaction, accountId, tag, Now, cancellationToken);
+                if (answer is not null)
+                {
+                    return new Settled<T>(answer, null);
+                }
+
+                replyRow = row;
+            }
+
+            var result = await work(connection, transaction, accountId, replyRow);
+            var body = render(result);
+            if (replyRow is { } stored)
+            {
+                await StoredReplies.CompleteAsync(connection, transaction, stored, body, handover(result), cancellationToken);
+                // Pruning now and then is enough to keep each account near its bound.
+                if (stored % 8 == 0)
+                {
+                    await StoredReplies.PruneAsync(connection, transaction, accountId, cancellationToken);
+                }
+            }
+
+            return new Settled<T>(body, result);
+        }, cancellationToken);
+
     private static Task<long?> FindAccountAsync(DbConnection connection, DbTransaction transaction, byte[] tokenHash, CancellationToken cancellationToken) =>
         connection.ScalarInt64Async(transaction, "SELECT id FROM accounts WHERE token_hash = @hash", cancellationToken, ("@hash", tokenHash));
-
-    private static async Task<BuyOutcome> WhyNotForSaleAsync(DbConnection connection, DbTransaction transaction, long offerId, CancellationToken cancellationToken)
-    {
-        var sold = await connection.RowAsync(
-            transaction,
-            "SELECT buyer_id FROM offers WHERE id = @offer",
-            row => !row.IsDBNull(0),
-            cancellationToken,
-            ("@offer", offerId));
-        return sold switch
-        {
-            null => BuyOutcome.NoSuchOffer,
-            true => BuyOutcome.AlreadySold,
-            false => BuyOutcome.OwnOffer,
-        };
-    }
 }

@@ -8,8 +8,8 @@ public sealed class SqliteGameStore : SqlGameStore, IDisposable
 {
     private readonly string connectionString;
 
-    // SQLite has one writer at a time; queueing writers here spares them from spinning on the file lock.
-    private readonly SemaphoreSlim writeGate = new(1, 1);
+    // SQLite has one writer at a time: writes queue here and share their commits.
+    private readonly SqliteGroupCommit writer;
 
     /// <summary>A store in the given database file, created with its folder when missing.</summary>
     public SqliteGameStore(string databasePath, TimeProvider clock)
@@ -23,6 +23,7 @@ public sealed class SqliteGameStore : SqlGameStore, IDisposable
             Pooling = true,
             DefaultTimeout = 30,
         }.ToString();
+        writer = new SqliteGroupCommit(OpenAsync);
     }
 
     /// <summary>The database file.</summary>
@@ -61,6 +62,40 @@ public sealed class SqliteGameStore : SqlGameStore, IDisposable
                 created_at INTEGER NOT NULL)
             """,
         ],
+        [
+            // What the server knows of the account's cash, to refuse purchases it cannot pay.
+            "ALTER TABLE accounts ADD COLUMN known_money INTEGER NOT NULL DEFAULT 0",
+            // The rarity of an item the server never saw the seller get (null: bought on the market), for the sale limits.
+            "ALTER TABLE offers ADD COLUMN found_rarity INTEGER",
+            // The stored login reply that told the seller of the sale: null not yet, 0 a login without a request id.
+            "ALTER TABLE offers ADD COLUMN reported_in INTEGER",
+            "UPDATE offers SET reported_in = 0 WHERE buyer_id IS NOT NULL",
+            "CREATE INDEX offers_unreported ON offers (seller_id) WHERE buyer_id IS NOT NULL AND reported_in IS NULL",
+            "CREATE INDEX offers_found ON offers (seller_id, found_rarity, listed_at) WHERE found_rarity IS NOT NULL",
+            "CREATE INDEX offers_found_open ON offers (seller_id) WHERE found_rarity IS NOT NULL AND buyer_id IS NULL",
+            "CREATE INDEX offers_reported ON offers (reported_in)",
+            "CREATE INDEX offers_sold ON offers (sold_at) WHERE sold_at IS NOT NULL",
+            """
+            CREATE TABLE holdings (
+                account_id INTEGER NOT NULL REFERENCES accounts (id),
+                item_id INTEGER NOT NULL,
+                count INTEGER NOT NULL CHECK (count >= 0),
+                PRIMARY KEY (account_id, item_id))
+            """,
+            """
+            CREATE TABLE replies (
+                id INTEGER PRIMARY KEY AUTOINCREMENT,
+                account_id INTEGER NOT NULL REFERENCES accounts (id),
+                rid TEXT NOT NULL,
+                request TEXT NOT NULL,
+                body TEXT NOT NULL,
+                handover INTEGER NOT NULL CHECK (handover >= 0),
+                state INTEGER NOT NULL,
+                created_at INTEGER NOT NULL,
+                UNIQUE (account_id, rid))
+            """,
+            "CREATE INDEX replies_account ON replies (account_id, id)",
+        ],
     ];
 
     /// <inheritdoc />
@@ -95,32 +130,20 @@ public sealed class SqliteGameStore : SqlGameStore, IDisposable
     }
 
     /// <inheritdoc />
-    protected override async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken cancellationToken)
-    {
-        await writeGate.WaitAsync(cancellationToken);
-        try
-        {
-            await using var connection = (SqliteConnection)await OpenAsync(cancellationToken);
-            // Not deferred: BEGIN IMMEDIATE takes the write lock before the first read, so a check and its update see the same data.
-            await using var transaction = connection.BeginTransaction(deferred: false);
-            var result = await work(connection, transaction);
-            await transaction.CommitAsync(cancellationToken);
-            return result;
-        }
-        finally
-        {
-            writeGate.Release();
-        }
-    }
+    protected override Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken cancellationToken) =>
+        writer.RunAsync(work, cancellationToken);
+
+    /// <summary>Groups committed so far and the writes in them.</summary>
+    internal (long Groups, long Writes) GroupCounts => writer.Counts;
 
     /// <summary>Closes the pooled connections, so that the file can be moved or deleted.</summary>
     public void Dispose()
     {
+        writer.DisposeAsync().AsTask().GetAwaiter().GetResult();
         using (var connection = new SqliteConnection(connectionString))
         {
             SqliteConnection.ClearPool(connection);
         }
 
-        writeGate.Dispose();
     }
 }

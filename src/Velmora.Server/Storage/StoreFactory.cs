@@ -28,5 +28,5 @@ public static class StoreFactory
     }
 
     private static string SqlitePath(ServerOptions options) =>
-        Path.Combine(DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable), SqliteFileName);
+        Path.Combine(Velmora.Folders.DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable), SqliteFileName);
 }

@@ -25,7 +25,8 @@ public static class DriverFixture
             Price = -10,
             Category = ItemCategories.Job,
             Consumable = true,
-            Icon = "★",
+            // A shape of its own for each: no two rows of a catalogue share an icon.
+            Icon = char.ConvertFromUtf32(0x25A0 + i),
             IconBg = Rgba.White,
         }).ToList();
         items[Shift] = new Item { Name = ShiftName, Price = 40, Energy = -20, Hunger = -30, Earning = true, Consumable = true, Category = ItemCategories.Job, Icon = "⚒", IconBg = Rgba.White };
@@ -49,12 +50,12 @@ public static class DriverFixture
     {
         var c = Content();
         Directory.CreateDirectory(Path.Combine(dir, "i18n"));
-        File.WriteAllText(Path.Combine(dir, ContentLoader.ItemsFile), JsonSerializer.Serialize(c.Items.Select(Shipped), ContentJson.Options));
+        File.WriteAllText(Path.Combine(dir, ContentLoader.ItemsFile), JsonSerializer.Serialize(c.Items.Select(Shipped), ContentJson.AnyTypeOptions()));
         // The game's own companies and investments ask for items past our sixty, so ours have none.
         File.WriteAllText(Path.Combine(dir, ContentLoader.CompaniesFile), "[]");
         File.WriteAllText(Path.Combine(dir, ContentLoader.InvestmentsFile), "[]");
         var tr = c.Items.ToDictionary(i => i.Name, i => "TR " + i.Name);
-        File.WriteAllText(Path.Combine(dir, "i18n", "tr.json"), JsonSerializer.Serialize(tr, ContentJson.Options));
+        File.WriteAllText(Path.Combine(dir, "i18n", "tr.json"), JsonSerializer.Serialize(tr, ContentJson.AnyTypeOptions()));
         return dir;
     }
 

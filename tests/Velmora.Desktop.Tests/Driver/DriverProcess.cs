@@ -12,7 +12,7 @@ public static class DriverProcess
         public JsonElement Answer(int index) => JsonDocument.Parse(Lines[index]).RootElement;
     }
 
-    public static Result Run(IEnumerable<string> arguments, IEnumerable<string> commands)
+    public static Result Run(IEnumerable<string> arguments, IEnumerable<string> commands, IReadOnlyDictionary<string, string?>? environment = null)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Velmora.Desktop.dll");
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
@@ -25,6 +25,9 @@ public static class DriverProcess
             StandardErrorEncoding = Encoding.UTF8,
             UseShellExecute = false,
         };
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+            if (value is null) start.Environment.Remove(name);
+            else start.Environment[name] = value;
         start.ArgumentList.Add(dll);
         start.ArgumentList.Add("--headless");
         foreach (var a in arguments) start.ArgumentList.Add(a);

@@ -102,7 +102,9 @@ public class ScreenshotTests : IClassFixture<ScreenshotRun>
         // The job rows: white cards with their blue icon tiles and green earnings.
         Assert.True(p.Share(0, Top + 60, 540, TabBar - Top - 60, Theme.Card) > 0.4, "the rows");
         Assert.True(p.Share(0, Top + 60, 120, TabBar - Top - 60, Rgba.Hex("#2E86DE"), 20) > 0.1, "the icon tiles down the left");
-        Assert.True(p.Share(100, Top + 60, 200, TabBar - Top - 60, Theme.Earn, 30) > 0.005, "the earnings");
+        Assert.True(p.Share(100, Top + 60, 60, TabBar - Top - 60, Theme.Earn, 30) > 0.005, "the earnings");
+        // Under each, what a shift costs the body, in the colour of a loss.
+        Assert.True(p.Share(100, Top + 60, 200, TabBar - Top - 60, Theme.Cost, 30) > 0.002, "the vital changes");
     }
 
     [XvfbFact]

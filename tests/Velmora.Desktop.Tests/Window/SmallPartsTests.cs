@@ -15,9 +15,12 @@ public class SmallPartsTests
     [InlineData(false, 0.02, null, 0.0)]     // a delayed call due within two frames keeps drawing
     [InlineData(false, 3.0, null, 3.0)]      // one due later: sleep until then
     [InlineData(false, 3.0, 0.4, 0.4)]       // the caret blinks before it
-    public void TheWindowSleepsUntilInputOrTheNextThingDue(bool busy, double? dueIn, double? blinkIn, double? wait)
+    [InlineData(false, null, null, 0.012, 0.012)] // the vital check is owed a tick since the last input: wake for it
+    [InlineData(false, 3.0, null, 0.012, 0.012)]
+    [InlineData(false, 0.005, null, 0.0, 0.012)]
+    public void TheWindowSleepsUntilInputOrTheNextThingDue(bool busy, double? dueIn, double? blinkIn, double? wait, double? tickIn = null)
     {
-        Assert.Equal(wait, FramePacer.Wait(busy, dueIn, blinkIn));
+        Assert.Equal(wait, FramePacer.Wait(busy, dueIn, blinkIn, tickIn));
     }
 
     [Fact]

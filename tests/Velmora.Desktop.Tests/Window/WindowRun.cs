@@ -21,7 +21,9 @@ public static class WindowRun
 
     public sealed record Result(int ExitCode, string Output, string Errors);
 
-    public static Result Play(string dataDir, IEnumerable<string> script, params string[] options)
+    public static Result Play(string dataDir, IEnumerable<string> script, params string[] options) => Play(dataDir, script, null, options);
+
+    public static Result Play(string dataDir, IEnumerable<string> script, IReadOnlyDictionary<string, string?>? environment, params string[] options)
     {
         var file = Path.Combine(dataDir, "script.txt");
         File.WriteAllLines(file, script, new UTF8Encoding(false));
@@ -35,6 +37,9 @@ public static class WindowRun
                      Path.Combine(AppContext.BaseDirectory, "Velmora.Desktop.dll"), "--data-dir", dataDir, "--script", file })
             start.ArgumentList.Add(a);
         foreach (var o in options) start.ArgumentList.Add(o);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+            if (value is null) start.Environment.Remove(name);
+            else start.Environment[name] = value;
         using var p = Process.Start(start)!;
         var output = p.StandardOutput.ReadToEndAsync();
         var errors = p.StandardError.ReadToEndAsync();

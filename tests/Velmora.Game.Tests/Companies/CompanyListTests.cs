@@ -30,7 +30,7 @@ public class CompanyListTests
 
         Assert.Equal(["list.BuildableCompanies.row.300", "list.BuildableCompanies.row.301", "list.BuildableCompanies.row.302"], host.RowsOf("list.BuildableCompanies"));
         var rows = host.Widget("list.BuildableCompanies").Children;
-        Assert.Equal(["500", "800", "1000"], rows.Select(r => r.Descendants().OfType<TextWidget>().First(t => t.Name.EndsWith(".cost")).Text));
+        Assert.Equal(["500", "800", "1,000"], rows.Select(r => r.Descendants().OfType<TextWidget>().First(t => t.Name.EndsWith(".cost")).Text));
         Assert.All(rows, r => Assert.True(r.Find(r.Name + ".buy")!.Visible && !r.Find(r.Name + ".owned")!.Visible));
     }
 

@@ -11,7 +11,8 @@ public class ShippedBusinessContentTests
     {
         Assert.Equal(Enum.GetValues<CompanyField>(), Shipped.CompanyFields.Select(f => f.Field));
         Assert.All(Shipped.CompanyFields, f => Assert.False(string.IsNullOrEmpty(f.Icon)));
-        Assert.InRange(Shipped.Companies.Count, 12, 21);
+        Assert.Equal(Enumerable.Range(300, 21), Shipped.Companies.Select(c => c.Id));
+        Assert.Equal(Enum.GetValues<CompanyField>(), Shipped.Companies.Select(c => c.Field).Distinct().Order());
         Assert.Contains(Shipped.Companies, c => c.Field == CompanyField.Space);
         Assert.InRange(Shipped.SuperHumanSkills.Count, 6, 10);
         Assert.All(Shipped.SuperHumanSkills, s => Assert.True(s.MagicStonePrice > 0));
@@ -29,8 +30,9 @@ public class ShippedBusinessContentTests
     }
 
     [Fact]
-    public void PropertiesPayBackOverTensOfDays()
+    public void PropertiesPayBackOverHundredsOfDays()
     {
-        Assert.All(Shipped.Investments, i => Assert.InRange(i.Price / (double)i.DailyIncome, 10, 99));
+        // Slower than a company of their price, so that owning every one never turns each day into the best work.
+        Assert.All(Shipped.Investments, i => Assert.InRange(i.Price / (double)i.DailyIncome, 400, 550));
     }
 }

@@ -18,7 +18,7 @@ public class InvestmentTests
     {
         var host = BusinessFixture.Host();
         var list = host.Get<InvestmentList>();
-        Assert.Equal([["Kiosk", "100", "Shop", "200"], ["Hotel", "1000", "Tower", "5000"]], list.Rows.Select(Cells));
+        Assert.Equal([["Kiosk", "100", "Shop", "200"], ["Hotel", "1,000", "Tower", "5,000"]], list.Rows.Select(Cells));
 
         host.Player.Money = 200;
         host.Open(PageNumbers.Investments);
@@ -27,7 +27,7 @@ public class InvestmentTests
         Assert.Equal(0, host.Player.Money);
         Assert.Equal([1], host.Player.Investments);
         Assert.Equal("1", host.Store().GetString("investmentStack"));
-        Assert.Equal([["Kiosk", "100", "Shop", "+20/day"], ["Hotel", "1000", "Tower", "5000"]], list.Rows.Select(Cells));
+        Assert.Equal([["Kiosk", "100", "Shop", "+20/day"], ["Hotel", "1,000", "Tower", "5,000"]], list.Rows.Select(Cells));
         Assert.Equal((Theme.TextDark, Theme.Earn), (list.Rows[0].InvestmentOneIncomeText.Color, list.Rows[0].InvestmentTwoIncomeText.Color));
         Assert.Equal(2, host.Widget("list.Investments").Children.Count);
     }

@@ -8,7 +8,7 @@ namespace Velmora.Game.Tests.Items;
 
 public class CategoryListTests
 {
-    private static readonly Action<List<Item>> mixed = items =>
+    private static readonly Action<List<Item>> Mixed = items =>
     {
         items[3].Price = 120;
         items[3].Earning = true;
@@ -26,7 +26,7 @@ public class CategoryListTests
     [InlineData(5, "-75", "#D23C3C")]
     public void CostsCarryTheirSignAndColour(int id, string text, string color)
     {
-        var host = ItemFixture.Host(mixed);
+        var host = ItemFixture.Host(Mixed);
         var cost = host.Scene.FindWidget($"list.Job.row.{id}.cost") as TextWidget;
         Assert.Equal((text, color), (cost!.Text, cost.Color.ToHex()));
     }
@@ -34,7 +34,7 @@ public class CategoryListTests
     [Fact]
     public void EachListShowsItsCategoryInCatalogueOrderOnce()
     {
-        var host = ItemFixture.Host(mixed);
+        var host = ItemFixture.Host(Mixed);
         var list = (ScrollList)host.Scene.FindWidget("list.SpecialSkills")!;
         Assert.Equal(["list.SpecialSkills.row.6", "list.SpecialSkills.row.7", "list.SpecialSkills.row.8"], list.Children.Select(c => c.Name));
         Assert.Empty(host.Scene.FindWidget("list.Crime")!.Children);
@@ -48,7 +48,7 @@ public class CategoryListTests
     [Fact]
     public void MarkersFramesAndCopyCounts()
     {
-        var host = ItemFixture.Host(mixed);
+        var host = ItemFixture.Host(Mixed);
         var ordinary = host.Row(8);
         Assert.Equal((false, true, false, false), (ordinary.Owned.Visible, ordinary.Buy.Visible, ordinary.SpecialFrame.Visible, ordinary.Amount.Visible));
         Assert.Equal((true, false), (host.Row(52).Owned.Visible, host.Row(52).Buy.Visible));
@@ -73,12 +73,12 @@ public class CategoryListTests
     public void TheRowsReadTheRestoredGame()
     {
         var store = new Velmora.Game.Hosting.MemoryPreferenceStore();
-        var first = Fixture.Host(ItemFixture.Content(mixed), store).Named();
+        var first = Fixture.Host(ItemFixture.Content(Mixed), store).Named();
         first.Player.ItemStack.Add(7);
         first.Player.SpecialItemCount[7] = 2;
         first.Ui().UpdateProperties();
 
-        var host = new Velmora.Game.Hosting.GameHost(ItemFixture.Content(mixed), new() { Store = store });
+        var host = new Velmora.Game.Hosting.GameHost(ItemFixture.Content(Mixed), new() { Store = store });
         host.Frame();
         Assert.Equal((true, "x2"), (host.Row(7).Owned.Visible, host.Row(7).Amount.Text));
     }
@@ -86,7 +86,7 @@ public class CategoryListTests
     [Fact]
     public void TappingARowActsAndASpecialOneNotHeldIsExplained()
     {
-        var host = ItemFixture.Host(mixed);
+        var host = ItemFixture.Host(Mixed);
         Assert.True(host.TapOnPage("list.Job.row.3"));
         Assert.Equal((220L, 1), (host.Player.Money, host.Player.TimeStamp));
 

@@ -11,7 +11,7 @@ public static class ItemFixture
 {
     public const string NotForSaleTail = " item.This items randomly achieved.Also if you have money,you can buy them from other players in \"Trade\" section.";
 
-    private static readonly string[] keys =
+    private static readonly string[] Keys =
     [
         "You need:", "Things Required", "Buy ", " investments", "Busted",
         "You get cut to police.All your guns and cash were sealed.", "This item is a ", NotForSaleTail, "Not for sale!",
@@ -20,7 +20,7 @@ public static class ItemFixture
     public static GameContent Content(Action<List<Item>>? items = null, Action<GameContent>? tweak = null) =>
         Fixture.Content(c =>
         {
-            foreach (var k in keys)
+            foreach (var k in Keys)
             {
                 c.Texts["English"][k] = k;
                 c.Texts["Other..."][k] = "TR" + k;

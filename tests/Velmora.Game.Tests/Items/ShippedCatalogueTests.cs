@@ -8,12 +8,12 @@ namespace Velmora.Game.Tests.Items;
 
 public class ShippedCatalogueTests
 {
-    private static readonly GameContent shipped = ContentLoader.Load(ContentLoader.FindContentDir());
+    private static readonly GameContent Shipped = ContentLoader.Load(ContentLoader.FindContentDir());
 
     [Fact]
     public void EveryListIsFilledAndTheFixedPositionsKeepTheirRules()
     {
-        var items = shipped.Items;
+        var items = Shipped.Items;
         int Count(ItemCategories c, SpecialTypes s = SpecialTypes.None) => items.Count(i => i.Category == c && i.SpecialType == s);
         Assert.True(Count(ItemCategories.Job) >= 8);
         Assert.True(Count(ItemCategories.Crime) >= 8);
@@ -41,7 +41,7 @@ public class ShippedCatalogueTests
     [Fact]
     public void ANewLifeCanFeedAndHealItselfFromItsFirstJob()
     {
-        var items = shipped.Items;
+        var items = Shipped.Items;
         var job = items.First(i => i.Category == ItemCategories.Job);
         Assert.Empty(job.RequiredItems);
         Assert.Null(job.RequiredSkills);
@@ -60,12 +60,12 @@ public class ShippedCatalogueTests
     [Fact]
     public void UpgradesTrainAllSixSkillsInOneRunEachAndReadInTurkish()
     {
-        var tr = shipped.Texts["Other..."];
-        var runs = shipped.Upgrades.Select(u => u.Type).Where((t, i) => i == 0 || shipped.Upgrades[i - 1].Type != t).ToList();
+        var tr = Shipped.Texts["Other..."];
+        var runs = Shipped.Upgrades.Select(u => u.Type).Where((t, i) => i == 0 || Shipped.Upgrades[i - 1].Type != t).ToList();
         Assert.Equal(Enum.GetValues<PersonalSkillTypes>().Skip(1), runs.Order());
-        Assert.All(shipped.Upgrades, u => Assert.True(u.Money > 0 && u.SkillPoint > 0 && tr.ContainsKey(u.Name), u.Name));
+        Assert.All(Shipped.Upgrades, u => Assert.True(u.Money > 0 && u.SkillPoint > 0 && tr.ContainsKey(u.Name), u.Name));
         Assert.All(runs, t => Assert.True(tr.ContainsKey(t.ToString())));
-        Assert.All(shipped.Items, i => Assert.False(tr[i.Name].StartsWith("TR", StringComparison.Ordinal)));
+        Assert.All(Shipped.Items, i => Assert.False(tr[i.Name].StartsWith("TR", StringComparison.Ordinal)));
     }
 
     [Theory]
@@ -90,13 +90,13 @@ public class ShippedCatalogueTests
     [Fact]
     public void ASeededLifeOfFiveHundredActionsRunsThrough()
     {
-        var host = new GameHost(shipped, seed: 5);
+        var host = new GameHost(Shipped, seed: 5);
         host.Frame();
         Assert.True(host.Dialogs.Answer("OK", "Bot"));
         var pick = new System.Random(5);
         var items = host.Get<ItemManager>();
         var rows = items.ElementManager.ElementPool.Select(r => r.Button.Name).ToList();
-        var upgrades = Enumerable.Range(0, shipped.Upgrades.Count).Select(i => $"skills.upgrade.{i}").ToList();
+        var upgrades = Enumerable.Range(0, Shipped.Upgrades.Count).Select(i => $"skills.upgrade.{i}").ToList();
         var actions = 0;
         for (var step = 0; actions < 500 && step < 5000; step++)
         {

@@ -44,8 +44,8 @@ public class DropTests
     [Theory]
     [InlineData(0.001, MarketFixture.Rare, true)]
     [InlineData(0.0011, MarketFixture.Rare, false)]
-    [InlineData(0.00003, MarketFixture.Exotic, true)]
-    [InlineData(0.00005, MarketFixture.Exotic, false)]
+    [InlineData(0.00015, MarketFixture.Exotic, true)]
+    [InlineData(0.00025, MarketFixture.Exotic, false)]
     public void RareAndExoticAreLotteries(double draw, int item, bool drops)
     {
         // A single rare item, so the pick among them is fixed.

@@ -21,7 +21,8 @@ public sealed partial class LocalServer : IAsyncDisposable
     /// <summary>The server root the game posts under.</summary>
     public string Root { get; private set; } = "";
 
-    public static async Task<LocalServer> StartAsync()
+    /// <summary>Starts the server; <paramref name="options"/> are more of its command-line settings.</summary>
+    public static async Task<LocalServer> StartAsync(params string[] options)
     {
         var content = ContentLoader.FindContentDir();
         var tfm = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
@@ -35,7 +36,7 @@ public sealed partial class LocalServer : IAsyncDisposable
             UseShellExecute = false,
         };
         foreach (var a in (string[])[dll, "--urls", "http://127.0.0.1:0", "--data-dir", dataDir, "--items", Path.Combine(content, ContentLoader.ItemsFile),
-            "--Logging:Console:FormatterName=simple", "--Logging:LogLevel:Microsoft.Hosting.Lifetime=Information"])
+            "--Logging:Console:FormatterName=simple", "--Logging:LogLevel:Microsoft.Hosting.Lifetime=Information", .. options])
             start.ArgumentList.Add(a);
 
         var listening = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);

@@ -67,13 +67,23 @@ public class MarketListTests
     }
 
     [Fact]
+    public void APageThatCannotBeFetchedSaysTheMarketIsOffline()
+    {
+        var host = Showing(TwoOffers);
+        Assert.True(host.TapOnPage("market.next"));
+        host.Net().Fail("connection refused");
+        host.Frame();
+        Assert.Equal(["There is no further record found.", "The market is offline: it needs a connection to the server."], Rows(host));
+    }
+
+    [Fact]
     public void OfflineTheNoticeShowsAtOnce()
     {
         var host = MarketFixture.Host(online: false);
         host.Net().Reply("{\"response\":\"NO\"}");
         host.Frame();
         Assert.True(host.Tap("market.open"));
-        Assert.Equal(["There is no further record found."], Rows(host));
+        Assert.Equal(["There is no further record found.", "The market is offline: it needs a connection to the server."], Rows(host));
         Assert.Empty(host.Net().Pending);
     }
 
@@ -88,14 +98,15 @@ public class MarketListTests
         if (sent)
         {
             var buy = host.Net().Pending.Single();
-            Assert.Equal([("page", "buy"), ("tid", "11"), ("hash", "tok")], buy.Form.Select(f => (f.Key, f.Value)));
+            Assert.Equal([("page", "buy"), ("tid", "11"), ("hash", "tok"), ("rid", buy.Field("rid")), ("money", "100")], buy.Form.Select(f => (f.Key, f.Value)));
+            Assert.Matches("^[0-9a-f]{32}$", buy.Field("rid"));
             Assert.Equal(40, host.Ui().buyAttemptItemId);
             Assert.Contains("ID:11", host.Log.Peek());
         }
         else
         {
             Assert.Empty(host.Net().Pending);
-            Assert.Equal(("Not enough money!", "Sufficient Money"), (host.Dialogs.Top!.Message, host.Dialogs.Top.Title));
+            Assert.Equal(("Not enough money!\nItem 40", "Sufficient Money"), (host.Dialogs.Top!.Message, host.Dialogs.Top.Title));
         }
     }
 
@@ -121,16 +132,22 @@ public class MarketListTests
         Assert.Equal(("list", "0"), (again.Field("page"), again.Field("s")));
     }
 
-    [Fact]
-    public void ARefusedPurchaseChangesNothing()
+    [Theory]
+    [InlineData("ERROR: sold", "Already Sold", "Someone else bought this offer first.\nItem 40")]
+    [InlineData("ERROR: own offer", "Your Offer", "This is your own offer. It stays on the market until another player buys it.\nItem 40")]
+    [InlineData("ERROR: not enough money", "Sufficient Money", "Not enough money!\nItem 40")]
+    [InlineData("ERROR: too many requests", "Error", "The market refused this purchase.\nItem 40")]
+    [InlineData("{\"response\":\"NO\"}", "Error", "The market refused this purchase.\nItem 40")]
+    public void ARefusedPurchaseSaysWhyAndChangesNothing(string reply, string title, string message)
     {
         var host = Showing(TwoOffers);
         Assert.True(host.TapOnPage("market.row.0"));
-        host.Reply("ERROR: offer already sold");
+        host.Reply(reply);
         Assert.Equal(100, host.Player.Money);
         Assert.False(host.Player.ItemStack.Contains(40));
-        Assert.Equal(("Not enough money!", -1), (host.Dialogs.Top!.Message, host.Ui().buyAttemptItemId));
+        Assert.Equal((title, message, -1), (host.Dialogs.Top!.Title, host.Dialogs.Top.Message, host.Ui().buyAttemptItemId));
         Assert.Empty(host.Net().Pending);
+        Assert.Empty(host.SpecialItems().Journal.Pending);
     }
 
     [Fact]
@@ -145,5 +162,29 @@ public class MarketListTests
         host.Reply("{\"response\":\"OK\"}");
         Assert.Equal((650L, true), (host.Player.Money, host.Player.ItemStack.Contains(42)));
         Assert.DoesNotContain(-1, host.Player.ItemStack);
+    }
+
+    [Fact]
+    public void TheOwnOfferIsMarkedAndTappingItSaysSo()
+    {
+        var host = MarketFixture.Host(turkish: true);
+        host.Hold(40, 1);
+        host.Items().itemSellCache = 40;
+        host.Items().sellPriceUserResult(Services.DialogButton.Positive, "100");
+        host.Reply("{\"response\":\"OK\",\"id\":11}");
+        host.Dialogs.CloseAll();
+        Assert.True(host.Tap("market.open"));
+        host.Reply(TwoOffers);
+
+        var mark = (TextWidget)host.Scene.FindWidget("market.row.0.specialText")!;
+        Assert.Equal((true, "Senin teklifin"), (mark.Visible, mark.Text));
+        Assert.False(host.Scene.FindWidget("market.row.0.buy")!.Visible);
+        Assert.False(host.Scene.FindWidget("market.row.1.specialText")!.Visible);
+
+        host.Player.Money = 1000;
+        Assert.True(host.TapOnPage("market.row.0"));
+        Assert.Equal("Senin Teklifin", host.Dialogs.Top!.Title);
+        Assert.StartsWith("Bu senin kendi teklifin.", host.Dialogs.Top.Message);
+        Assert.Empty(host.Net().Pending);
     }
 }

@@ -1,6 +1,7 @@
 using Velmora.Game.Content;
 using Velmora.Game.Hosting;
 using Velmora.Game.Market;
+using Velmora.Game.Services;
 using Velmora.Game.Tests.Support;
 
 namespace Velmora.Game.Tests.Market;
@@ -75,5 +76,58 @@ public class RealServerTests
 
         var again = await Start(server, sellerStore);
         Assert.Equal(sellerMoney + 1500, again.Host.Player.Money);
+    }
+
+    [Fact]
+    public async Task LostRepliesAndKilledGamesLoseAndMakeNothingOnTheRealServer()
+    {
+        // Limits out of the way: this is about lost answers, not about a flood of requests.
+        await using var server = await LocalServer.StartAsync("--Velmora:RatePermits=1000000", "--Velmora:ListCacheMilliseconds=0",
+            "--Velmora:SellLimits:RarePerDay=1000", "--Velmora:SellLimits:SuperRarePerDay=1000", "--Velmora:SellLimits:FoundOpenOffers=1000");
+        var http = new Velmora.Platform.Net.HttpTransport(TimeSpan.FromSeconds(30));
+        TransportResult Post(IReadOnlyList<KeyValuePair<string, string>> form) => http.SendAsync(server.Root + "app.php", form).GetAwaiter().GetResult();
+        List<(int ItemId, int Id, int Price)> Open()
+        {
+            var open = new List<(int, int, int)>();
+            for (var page = 0; ; page++)
+            {
+                using var doc = System.Text.Json.JsonDocument.Parse(Post([new("page", "list"), new("s", page.ToString(System.Globalization.CultureInfo.InvariantCulture))]).Body);
+                if (doc.RootElement.GetProperty("record").GetInt32() == 0) return open;
+                foreach (var o in doc.RootElement.GetProperty("info").EnumerateArray())
+                    open.Add((o.GetProperty("itemid").GetInt32(), o.GetProperty("id").GetInt32(), o.GetProperty("price").GetInt32()));
+            }
+        }
+
+        var rare = Shipped.Items.FindIndex(i => i.SpecialType == SpecialTypes.Rare);
+        var superRare = Shipped.Items.FindIndex(i => i.SpecialType == SpecialTypes.SuperRare);
+        var copies = new Dictionary<int, int> { [rare] = 15, [superRare] = 10 };
+        var random = new System.Random(7);
+        var seller = new MarketPlayer(Shipped, Post, 1);
+        var buyer = new MarketPlayer(Shipped, Post, 2);
+        seller.Start();
+        seller.Pump(random, 0);
+        seller.Give(copies);
+        buyer.Start();
+        buyer.Pump(random, 0);
+        buyer.SetCash(1_000_000);
+        var cash = seller.Host.Player.Money + buyer.Host.Player.Money;
+
+        var seen = new List<(int, int, int)>();
+        MarketPlayer.Play(seller, buyer, random, 80, () =>
+        {
+            var open = Open();
+            seen.AddRange(open.Except(seen));
+            // Now and then an offer already gone.
+            return random.Next(4) == 0 ? seen : open;
+        });
+
+        Assert.Empty(seller.Market.Journal.Pending);
+        Assert.Empty(buyer.Market.Journal.Pending);
+        var left = Open();
+        foreach (var (id, n) in copies)
+            Assert.Equal(n, seller.Held(id) + buyer.Held(id) + left.Count(o => o.ItemId == id));
+        Assert.Equal(cash, seller.Host.Player.Money + buyer.Host.Player.Money);
+        Assert.True(buyer.Host.Player.Money < 1_000_000, "something was bought");
+        Assert.Equal(left.Select(o => o.Id).Order(), seller.Market.Journal.Offers.Select(o => o.Id).Order());
     }
 }

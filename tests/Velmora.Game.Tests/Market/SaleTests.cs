@@ -29,11 +29,19 @@ public class SaleTests
         host.Hold(Id, held);
         Offer(host, "1,500 coins");
         var post = host.Net().Pending.Single();
-        Assert.Equal([("sellerHash", "tok"), ("item", "40"), ("price", "1500"), ("page", "sell")], post.Form.Select(f => (f.Key, f.Value)));
-        Assert.Equal(held, host.Player.SpecialItemCount[Id]);
+        var rid = post.Field("rid");
+        Assert.Equal([("sellerHash", "tok"), ("item", "40"), ("price", "1500"), ("page", "sell"), ("rid", rid)], post.Form.Select(f => (f.Key, f.Value)));
+        Assert.Matches("^[0-9a-f]{32}$", rid);
+        // The copy is on the market from the moment the offer goes out, and the save says so.
+        Assert.Equal(left, host.Player.SpecialItemCount.GetValueOrDefault(Id));
+        Assert.Contains(rid, host.Store().GetString("marketPending"));
+        Assert.Equal(["On the market: waiting for the server's answer."], host.Dialogs.DrainToasts());
 
         host.Reply("{\"response\":\"OK\",\"id\":7}");
         Assert.Equal("Congratulations!", host.Dialogs.Top!.Title);
+        Assert.Equal(new Velmora.Game.Market.OwnOffer(7, Id, 1500), Assert.Single(host.SpecialItems().Journal.Offers));
+        Assert.Equal([rid], host.SpecialItems().Journal.Acks);
+        Assert.Empty(host.SpecialItems().Journal.Pending);
         Assert.Equal(stillOwned, host.Player.ItemStack.Contains(Id));
         Assert.Equal(left, host.Player.SpecialItemCount.GetValueOrDefault(Id));
         var row = host.Row(Id);
@@ -107,8 +115,9 @@ public class SaleTests
         host.Dialogs.DrainToasts();
         host.Items().itemSellCache = Id;
         host.Items().sellPriceUserResult(Services.DialogButton.Positive, "100");
-        Assert.Equal(["Çevrimdışısın. Bağlanınca tekrar dene."], host.Dialogs.DrainToasts());
+        Assert.Equal(("Çevrimdışı", "Pazar için sunucuya bağlantı gerekiyor. Çevrimiçi olunca tekrar dene."), (host.Dialogs.Top!.Title, host.Dialogs.Top.Message));
         Assert.DoesNotContain(host.Net().Sent, p => p.Field("page") == "sell");
+        Assert.Equal(1, host.Player.SpecialItemCount[Id]);
     }
 
     [Fact]
@@ -140,5 +149,54 @@ public class SaleTests
         host.Reply("{\"response\":\"OK\"}");
         Assert.False(host.Player.SpecialItemCount.ContainsKey(MarketFixture.SuperRare));
         Assert.Equal(1, host.Player.SpecialItemCount[Id]);
+    }
+
+    [Fact]
+    public void TheSellerIsPaidOnceAndToldWhatSoldAtTheNextLogin()
+    {
+        var host = MarketFixture.Host();
+        host.Hold(Id, 2);
+        Offer(host, "1500");
+        host.Reply("{\"response\":\"OK\",\"id\":7}");
+        Offer(host, "900");
+        // The second offer confirms the first one's answer; its own is confirmed by the next request.
+        var second = host.Reply("{\"response\":\"OK\",\"id\":8}");
+        Assert.NotEqual("", second.Field("ack"));
+
+        var again = Fixture.Host(MarketFixture.Content(), host.Store());
+        again.Reply("{\"response\":\"OK\"}");
+        var auth = again.Net().Pending.Single();
+        Assert.Equal(second.Field("rid"), auth.Field("ack"));
+        again.Reply($"{{\"response\":\"OK\",\"pendingpay\":1500,\"payid\":\"{auth.Field("rid")}\",\"sold\":[{{\"id\":7,\"itemid\":40,\"price\":1500}}]}}");
+        Assert.Equal(100 + 1500, again.Player.Money);
+        var box = Assert.Single(again.Dialogs.Open);
+        Assert.Equal(("Sold on the market", "Your offers sold since you last played:\nItem 40: 1500"), (box.Title, box.Message));
+        Assert.Equal([8], again.SpecialItems().Journal.Offers.Select(o => o.Id));
+        Assert.Equal([auth.Field("rid")], again.SpecialItems().Journal.Acks);
+    }
+
+    [Fact]
+    public void AnOfferWhoseAnswerWasLostIsSentAgainAtTheNextStartAndApplied()
+    {
+        var host = MarketFixture.Host();
+        host.Hold(Id, 1);
+        Offer(host, "300");
+        var first = host.Net().Pending.Single();
+        host.Dialogs.DrainToasts();
+        host.Net().Fail("no answer");
+        host.Frame();
+        Assert.False(host.Player.SpecialItemCount.ContainsKey(Id));
+        Assert.Equal(["No answer from the server. It is sent again at the next start."], host.Dialogs.DrainToasts());
+
+        var again = Fixture.Host(MarketFixture.Content(), host.Store());
+        Assert.False(again.Player.SpecialItemCount.ContainsKey(Id));
+        again.Reply("{\"response\":\"OK\"}");
+        again.Reply("{\"response\":\"OK\",\"pendingpay\":0}");
+        var resent = again.Net().Pending.Single(p => p.Field("page") == "sell");
+        Assert.Equal(first.Form, resent.Form.Where(f => f.Key != "ack"));
+        while (again.Net().Pending[0] != resent) again.Reply("{\"acount\":0}");
+        again.Reply("ERROR: sale limit reached");
+        Assert.Equal(1, again.Player.SpecialItemCount[Id]);
+        Assert.Empty(again.SpecialItems().Journal.Pending);
     }
 }

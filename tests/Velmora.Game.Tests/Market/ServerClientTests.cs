@@ -61,7 +61,7 @@ public class ServerClientTests
         host.Frame();
         var auth = net.Pending[0];
         Assert.Equal(("auth", "tok", "200"), (auth.Field("page"), auth.Field("hash"), auth.Field("money")));
-        Assert.Equal(["page", "click", "money", "hash"], auth.Form.Select(f => f.Key));
+        Assert.Equal(["page", "click", "money", "hash", "rid"], auth.Form.Select(f => f.Key));
         net.Reply("{\"response\":\"OK\",\"pendingpay\":250}");
         host.Frame();
         Assert.Equal(350, host.Player.Money);

@@ -1,3 +1,4 @@
+using Velmora.Folders;
 using System.Globalization;
 using Velmora.Platform.Storage;
 using Velmora.Platform.Text;

@@ -76,6 +76,25 @@ public sealed class HttpTransportTests
         Assert.False(slow.WaitIdle(TimeSpan.FromMilliseconds(50)));
     }
 
+    [Fact]
+    public async Task An_answer_over_the_limit_is_an_error_whether_it_says_its_length_or_streams_without_end()
+    {
+        var form = new List<KeyValuePair<string, string>> { new("page", "list") };
+        using var declared = new LoopbackServer(body: new string('x', HttpTransport.MaxReplyBytes + 1));
+        var big = await Post(new HttpTransport(), declared.Root + "app.php", form);
+        Assert.Contains("larger than", big.Error);
+        Assert.Equal("", big.Body);
+
+        using var endless = new LoopbackServer(endless: true);
+        var stream = await Post(new HttpTransport(), endless.Root + "app.php", form);
+        Assert.Contains("larger than", stream.Error);
+        // The reader stopped soon after the limit instead of holding the whole answer.
+        Assert.InRange(endless.Written, HttpTransport.MaxReplyBytes / 2, 64L * HttpTransport.MaxReplyBytes);
+
+        using var exact = new LoopbackServer(body: new string('x', HttpTransport.MaxReplyBytes));
+        Assert.Equal(HttpTransport.MaxReplyBytes, (await Post(new HttpTransport(), exact.Root + "app.php", form)).Body.Length);
+    }
+
     private static int ClosedPort()
     {
         var l = new TcpListener(IPAddress.Loopback, 0);

@@ -14,11 +14,16 @@ public sealed class LoopbackServer : IDisposable
     private readonly CancellationTokenSource stop = new();
     private readonly List<TcpClient> held = new();
 
-    public LoopbackServer(int status = 200, string body = "", bool silent = false)
+    public LoopbackServer(int status = 200, string body = "", bool silent = false, bool endless = false)
     {
         listener.Start();
-        _ = Task.Run(() => Serve(status, body, silent));
+        _ = Task.Run(() => Serve(status, body, silent, endless));
     }
+
+    /// <summary>Bytes of an endless answer written so far.</summary>
+    public long Written => Interlocked.Read(ref written);
+
+    private long written;
 
     public string Root => $"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}/velmora/";
 
@@ -32,7 +37,7 @@ public sealed class LoopbackServer : IDisposable
         lock (held) foreach (var c in held) c.Dispose();
     }
 
-    private async Task Serve(int status, string body, bool silent)
+    private async Task Serve(int status, string body, bool silent, bool endless)
     {
         while (!stop.IsCancellationRequested)
         {
@@ -46,6 +51,12 @@ public sealed class LoopbackServer : IDisposable
                 var request = await ReadRequest(stream);
                 FirstRequest.TrySetResult(request);
                 if (silent) return;
+                if (endless)
+                {
+                    await WriteEndless(stream);
+                    client.Dispose();
+                    return;
+                }
                 var bytes = Encoding.UTF8.GetBytes(body);
                 var head = $"HTTP/1.1 {status} {(status == 200 ? "OK" : "Failed")}\r\nContent-Type: text/plain; charset=utf-8\r\nContent-Length: {bytes.Length}\r\nConnection: close\r\n\r\n";
                 await stream.WriteAsync(Encoding.ASCII.GetBytes(head));
@@ -53,6 +64,22 @@ public sealed class LoopbackServer : IDisposable
                 client.Dispose();
             });
         }
+    }
+
+    /// <summary>An answer with no length that never ends, until the reader hangs up.</summary>
+    private async Task WriteEndless(NetworkStream stream)
+    {
+        await stream.WriteAsync("HTTP/1.1 200 OK\r\nContent-Type: application/json\r\nConnection: close\r\n\r\n{\"response\":\""u8.ToArray());
+        var chunk = Enumerable.Repeat((byte)'A', 64 * 1024).ToArray();
+        try
+        {
+            while (!stop.IsCancellationRequested)
+            {
+                await stream.WriteAsync(chunk, stop.Token);
+                Interlocked.Add(ref written, chunk.Length);
+            }
+        }
+        catch (Exception e) when (e is IOException or OperationCanceledException or ObjectDisposedException) { }
     }
 
     private static async Task<(string, string)> ReadRequest(NetworkStream stream)

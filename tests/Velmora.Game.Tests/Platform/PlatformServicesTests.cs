@@ -1,3 +1,4 @@
+using Velmora.Folders;
 using Velmora.Game.Hosting;
 using Velmora.Game.State;
 using Velmora.Game.Tests.Support;
@@ -60,7 +61,7 @@ public sealed class PlatformServicesTests : IDisposable
         var message = Assert.Single(setup.Messages);
         Assert.Contains(dir.File("prefs.db"), message);
         Assert.Contains("another copy", message);
-        Assert.IsType<MemoryPreferenceStore>(setup.Services.Store);
+        Assert.IsType<MemoryPreferenceStore>(Assert.IsType<StandInStore>(setup.Services.Store).Current);
         Assert.Equal(before, File.ReadAllBytes(dir.File("prefs.db")));
         Assert.Equal("Theirs", other.GetString(SaveKeys.Name));
     }

@@ -15,15 +15,17 @@ public sealed class SaveCrashTests : IDisposable
 
     public void Dispose() => dir.Dispose();
 
-    [Fact]
-    public void A_save_loop_killed_at_random_points_always_leaves_one_whole_save()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_save_loop_killed_at_random_points_always_leaves_one_whole_save(bool restore)
     {
         var probe = Path.Combine(AppContext.BaseDirectory, "Velmora.SaveCrashProbe.dll");
         var random = new System.Random(2024);
         var lastSeen = 0;
         for (var kill = 0; kill < Kills; kill++)
         {
-            var acknowledged = RunAndKill(probe, TimeSpan.FromMilliseconds(random.Next(0, 30)), out var opened);
+            var acknowledged = RunAndKill(probe, restore, TimeSpan.FromMilliseconds(random.Next(0, 30)), out var opened);
             Assert.True(opened == lastSeen, $"kill {kill}: the probe found generation {opened}, not {lastSeen}");
 
             using var store = SqlitePreferenceStore.Open(dir.Path);
@@ -32,12 +34,19 @@ public sealed class SaveCrashTests : IDisposable
                 $"kill {kill}: the keys carry generations {string.Join(",", generations)}");
             // A save that had returned is never lost.
             Assert.True(generations[0] >= acknowledged, $"kill {kill}: generation {generations[0]} after {acknowledged} was saved");
+            if (restore)
+            {
+                // The restore point and the keys it came with are on disk together or not at all.
+                var points = store.Records.Read(SaveGeneration.Stream);
+                Assert.Equal(generations[0], points[^1].Day);
+                Assert.InRange(points.Count, 1, 20);
+            }
             lastSeen = generations[0];
         }
     }
 
     /// <summary>Starts the probe, lets it save for a while, kills it; returns the last generation it reported saved.</summary>
-    private int RunAndKill(string probe, TimeSpan after, out int opened)
+    private int RunAndKill(string probe, bool restore, TimeSpan after, out int opened)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -46,6 +55,7 @@ public sealed class SaveCrashTests : IDisposable
             UseShellExecute = false,
         };
         foreach (var a in new[] { probe, dir.Path, Keys.ToString(CultureInfo.InvariantCulture) }) start.ArgumentList.Add(a);
+        if (restore) start.ArgumentList.Add("restore");
 
         using var p = Process.Start(start)!;
         try

@@ -129,7 +129,7 @@ public class WeightedRandomizerTests
         var r = With((1, 1f));
         r.CalculateAdjustedWeights();
         var e = Assert.Throws<ArgumentException>(() => r.AddOrUpdateWeight(2, 0f));
-        Assert.StartsWith("weighted value cannot have a 0% chance.", e.Message);
+        Assert.Equal("weighted value cannot have a 0% chance.", e.Message);
         Assert.True(r.IsAdjusted);
         Assert.Single(r.Weights);
     }

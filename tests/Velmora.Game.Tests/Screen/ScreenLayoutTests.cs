@@ -112,9 +112,9 @@ public class ScreenLayoutTests
         host.Player.Health = 320;
         host.Player.Energy = -5;
         host.Get<UIManager>().UpdateProperties();
-        Assert.Equal("320", host.Scene.Root.Find<TextWidget>("status.health.value")!.Text);
-        Assert.Equal("-5", host.Scene.Root.Find<TextWidget>("status.energy.value")!.Text);
-        Assert.Equal("300", host.Scene.Root.Find<TextWidget>("status.hunger.value")!.Text);
+        Assert.Equal("320 / 300", host.Scene.Root.Find<TextWidget>("status.health.value")!.Text);
+        Assert.Equal("-5 / 300", host.Scene.Root.Find<TextWidget>("status.energy.value")!.Text);
+        Assert.Equal("300 / 300", host.Scene.Root.Find<TextWidget>("status.hunger.value")!.Text);
     }
 
     private static IEnumerable<string> TitlesThatDoNotFit(GameHost host)
@@ -150,7 +150,7 @@ public class ScreenLayoutTests
         }
         foreach (var name in new[] { "space.stones", "space.gold", "space.trip.stones", "space.trip.gold", "superhuman.stones", "superhuman.gold" })
             Set(name, "1234567890");
-        Set("space.trip.cost.value", "-750000000");
+        Set("space.trip.cost.value", "-750,000,000");
         Set("special.title", "");
         var special = host.Context.Content.Items.Where(i => i.SpecialType != SpecialTypes.None).Select(i => i.Name).DefaultIfEmpty("Golden Pocket Watch");
         Set("dropcard.name", special.MaxBy(n => n.Length)!);

@@ -41,7 +41,7 @@ public class SpaceMiningTests
         BuildRocket(host);
 
         Assert.All(space.spaceMiningLockedImages, i => Assert.False(i.Visible));
-        Assert.Equal(("7", "40", "-750000000"), (space.magicStoneText.Text, space.goldText.Text, space.moneyCostText.Text));
+        Assert.Equal(("7", "40", "-750,000,000"), (space.magicStoneText.Text, space.goldText.Text, space.moneyCostText.Text));
         var pending = host.Player.LastMiningValues;
         Assert.InRange(pending.Value, 100, 1999);
         Assert.Equal((pending.Key.ToString(), pending.Value.ToString()), (space.magicStoneEarningText.Text, space.goldEarningText.Text));

@@ -60,7 +60,7 @@ public class DeathAndRestartTests
         Assert.False(host.Get<UIManager>().TombStoneScreen.IsShownInTree());
         host.Starve().Say("NO").Say("YES");
         Assert.Empty(host.Dialogs.Open);
-        AssertDead(host, "5000");
+        AssertDead(host, "5,000");
         host.Tick(10);
         Assert.Empty(host.Dialogs.Open);
     }

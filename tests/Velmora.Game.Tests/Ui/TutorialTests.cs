@@ -122,6 +122,19 @@ public class TutorialTests
         Assert.True(tutorial.Tut2.IsOpen);
     }
 
+    [Fact]
+    public void ARefusedJobMarksNoStage()
+    {
+        var content = UiFixture.Content();
+        content.Items[0].RequiredItems = [5];
+        var host = Fixture.Host(content).Named();
+        var tutorial = host.Get<Tutorial>();
+        Assert.True(host.TapOnPage("list.Job.row.0"));
+        host.Dialogs.Answer("OK");
+        Assert.False(tutorial.workSideComplete);
+        Assert.False(tutorial.Tut2.IsOpen);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(1)]

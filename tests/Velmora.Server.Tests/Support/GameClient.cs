@@ -7,6 +7,9 @@ namespace Velmora.Server.Tests.Support;
 /// <summary>Speaks to the server the way the game does: form posts to app.php.</summary>
 public sealed class GameClient(HttpClient http, string path = "/velmora/app.php")
 {
+    /// <summary>Cash enough for any offer.</summary>
+    public const long Plenty = 1L << 40;
+
     public HttpClient Http => http;
 
     /// <summary>Posts the fields and returns the body; every answer of the script is HTTP 200.</summary>
@@ -36,8 +39,9 @@ public sealed class GameClient(HttpClient http, string path = "/velmora/app.php"
     public async Task<long> SellAsync(string token, int itemId, int price) =>
         (await OkAsync(("sellerHash", token), ("item", Text(itemId)), ("price", Text(price)), ("page", "sell"))).GetProperty("id").GetInt64();
 
-    public Task<string> BuyAsync(string token, long offerId) =>
-        PostAsync(("page", "buy"), ("tid", Text(offerId)), ("hash", token));
+    /// <summary>A purchase by a buyer that says it holds <paramref name="money"/>, plenty unless a test says otherwise.</summary>
+    public Task<string> BuyAsync(string token, long offerId, long money = Plenty) =>
+        PostAsync(("page", "buy"), ("tid", Text(offerId)), ("hash", token), ("money", Text(money)));
 
     public Task<JsonElement> AuthAsync(string token, int click = 0, long money = 0) =>
         OkAsync(("page", "auth"), ("click", Text(click)), ("money", Text(money)), ("hash", token));

@@ -21,6 +21,15 @@ public sealed class GameServer : IAsyncDisposable
     /// <summary>The fixture catalogue: items 1, 3 and 4 are special.</summary>
     public static string ItemsFile => Path.Combine(AppContext.BaseDirectory, "Fixtures", "items.json");
 
+    /// <summary>Sale limits out of the way, for tests that list many offers from one account; a test may set its own.</summary>
+    public static (string Key, string Value)[] Unlimited =>
+    [
+        ("Velmora:SellLimits:RarePerDay", "1000000"),
+        ("Velmora:SellLimits:SuperRarePerDay", "1000000"),
+        ("Velmora:SellLimits:ExoticPerDay", "1000000"),
+        ("Velmora:SellLimits:FoundOpenOffers", "1000000"),
+    ];
+
     public TestDatabase Database { get; }
 
     public CapturedLogs Logs { get; }
@@ -44,6 +53,7 @@ public sealed class GameServer : IAsyncDisposable
             [
                 new("Velmora:ItemsFile", ItemsFile),
                 new("Velmora:RatePermits", "1000000"),
+                .. Unlimited.Select(s => new KeyValuePair<string, string?>(s.Key, s.Value)),
                 .. database.ServerSettings,
             ]);
             builder.Configuration.AddInMemoryCollection(settings.Select(s => new KeyValuePair<string, string?>(s.Key, s.Value)));

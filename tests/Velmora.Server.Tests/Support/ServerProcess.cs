@@ -49,6 +49,7 @@ public sealed class ServerProcess : IAsyncDisposable
             "--urls", address.ToString(),
             "--items", GameServer.ItemsFile,
             "--Velmora:RatePermits=1000000",
+            .. GameServer.Unlimited.Select(s => $"--{s.Key}={s.Value}"),
             "--Logging:LogLevel:Default=Trace",
             .. arguments])
         {

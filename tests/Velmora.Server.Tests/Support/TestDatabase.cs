@@ -54,6 +54,9 @@ public sealed class TestDatabase : IAsyncDisposable
         }
 
         var admin = Environment.GetEnvironmentVariable(PostgresVariable);
+        // CI sets VELMORA_REQUIRE_PG: there a missing database is a failure, never a quiet skip.
+        if (string.IsNullOrWhiteSpace(admin) && Environment.GetEnvironmentVariable("VELMORA_REQUIRE_PG") == "1")
+            throw new InvalidOperationException($"{PostgresVariable} is not set but VELMORA_REQUIRE_PG=1: PostgreSQL is required here");
         Skip.If(string.IsNullOrWhiteSpace(admin), $"{PostgresVariable} is not set; run .ci/server-setup.sh");
         var name = $"velmora_test_{Guid.NewGuid():N}";
         await using (var connection = new NpgsqlConnection(admin))

@@ -14,10 +14,14 @@ public sealed unsafe class RaylibSounds : ISoundPlayer, IDisposable
 
     public bool Ready { get; private set; }
 
+    /// <summary>The player's sound settings, read at every sound; none: sound on at full volume.</summary>
+    public Velmora.Game.Hosting.GameSettings? Settings { get; set; }
+
     /// <summary>Opens the audio device; false when there is none (the game then plays silent).</summary>
     public bool Open()
     {
         if (Ready) return true;
+        AlsaQuiet.Apply();
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady()) return false;
         reward = Load(Synth.Chime());
@@ -37,14 +41,15 @@ public sealed unsafe class RaylibSounds : ISoundPlayer, IDisposable
         return sound;
     }
 
-    public void PlayReward()
-    {
-        if (Ready) Raylib.PlaySound(reward);
-    }
+    public void PlayReward() => Play(reward);
 
-    public void PlayTap()
+    public void PlayTap() => Play(tap);
+
+    private void Play(Sound sound)
     {
-        if (Ready) Raylib.PlaySound(tap);
+        if (!Ready || Settings is { SoundOn: false }) return;
+        Raylib.SetSoundVolume(sound, (Settings?.Volume ?? 100) / 100f);
+        Raylib.PlaySound(sound);
     }
 
     public void Dispose()

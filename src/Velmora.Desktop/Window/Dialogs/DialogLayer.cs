@@ -87,6 +87,23 @@ public sealed class DialogLayer
         return true;
     }
 
+    /// <summary>
+    /// Escape on the keyboard: the newest box is answered with the button that says no (by its
+    /// label, since the quit question puts "NO" on its positive button), else its negative one,
+    /// else its only one. False when none fits.
+    /// </summary>
+    public bool Decline(IReadOnlyCollection<string> noLabels)
+    {
+        if (stack.Top is not { } top || top.Buttons.Count == 0) return false;
+        var choice = top.Buttons.FirstOrDefault(b => noLabels.Contains(b.Label))
+            ?? top.Buttons.FirstOrDefault(b => b.Code == DialogButton.Negative)
+            ?? (top.Buttons.Count == 1 ? top.Buttons[0] : null);
+        if (choice is null) return false;
+        if (TopField is { } f) top.Text = f.Text;
+        stack.Press(top, choice.Code);
+        return true;
+    }
+
     /// <summary>Button order on the card, left to right: the positive answer sits on the right.</summary>
     public static IEnumerable<DialogChoice> InDrawOrder(IReadOnlyList<DialogChoice> buttons) =>
         buttons.OrderBy(b => b.Code switch { DialogButton.Neutral => 0, DialogButton.Negative => 1, _ => 2 });

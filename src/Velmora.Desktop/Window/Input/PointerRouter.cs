@@ -39,6 +39,9 @@ public sealed class PointerRouter
     /// <summary>A button was tapped in the last sample (for the tap sound).</summary>
     public event Action<Button>? Tapped;
 
+    /// <summary>How many taps have been made so far.</summary>
+    public long TapCount { get; private set; }
+
     /// <summary>The pointer holds something down: the window keeps drawing.</summary>
     public bool Active => holding;
 
@@ -151,6 +154,7 @@ public sealed class PointerRouter
                 }
                 if (tapped)
                 {
+                    TapCount++;
                     wasPressed!.Click();
                     Tapped?.Invoke(wasPressed);
                 }

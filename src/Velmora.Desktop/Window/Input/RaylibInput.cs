@@ -9,6 +9,35 @@ public static class RaylibInput
     private static readonly List<char> Released = new();
     private static readonly HashSet<KeyboardKey> Pressed = new();
 
+    private static readonly List<Platform.GlfwEvents.ButtonEvent> Events = new();
+
+    /// <summary>
+    /// The pointer since the last poll as samples in the order things happened: one per press or
+    /// release of the main button where the toolkit's events are heard, then where the pointer is now.
+    /// </summary>
+    public static void Pointers(List<PointerSample> into)
+    {
+        into.Clear();
+        var now = Pointer();
+        if (!Platform.GlfwEvents.Installed)
+        {
+            into.Add(now);
+            return;
+        }
+        Events.Clear();
+        Platform.GlfwEvents.Drain(Events);
+        var down = false;
+        foreach (var e in Events)
+        {
+            if (e.Button != 0) continue;
+            into.Add(e.Down ? PointerSample.Press(e.X, e.Y) : PointerSample.Release(e.X, e.Y));
+            down = e.Down;
+        }
+        if (into.Count == 0) into.Add(now);
+        // The wheel and where the pointer went after the last press or release.
+        else into.Add(new PointerSample(now.X, now.Y, down, false, false, now.Wheel));
+    }
+
     public static PointerSample Pointer()
     {
         var pos = Raylib.GetMousePosition();
@@ -53,6 +82,14 @@ public static class RaylibInput
                 || Raylib.IsMouseButtonPressed(MouseButton.Back) || Raylib.IsMouseButtonPressed(MouseButton.Side),
             Left = Hit(KeyboardKey.Left),
             Right = Hit(KeyboardKey.Right),
+            Tab = Hit(KeyboardKey.Tab),
+            Shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift),
+            Up = Hit(KeyboardKey.Up),
+            Down = Hit(KeyboardKey.Down),
+            Space = Pressed.Contains(KeyboardKey.Space),
+            Help = Pressed.Contains(KeyboardKey.F1),
+            FullScreen = Pressed.Contains(KeyboardKey.F11),
+            Palette = ctrl && Pressed.Contains(KeyboardKey.K),
             Home = Pressed.Contains(KeyboardKey.Home),
             End = Pressed.Contains(KeyboardKey.End),
             Paste = paste,

@@ -38,8 +38,30 @@ public sealed record KeySample
     /// <summary>The clipboard's text when Ctrl+V was pressed.</summary>
     public string? Paste { get; init; }
 
+    /// <summary>Tab went down; with <see cref="Shift"/> held it goes backwards.</summary>
+    public bool Tab { get; init; }
+
+    public bool Shift { get; init; }
+
+    public bool Up { get; init; }
+
+    public bool Down { get; init; }
+
+    /// <summary>The space bar went down (it also types a space into a field).</summary>
+    public bool Space { get; init; }
+
+    /// <summary>F1: the keys.</summary>
+    public bool Help { get; init; }
+
+    /// <summary>F11: full screen on or off.</summary>
+    public bool FullScreen { get; init; }
+
+    /// <summary>Ctrl+K: the command palette.</summary>
+    public bool Palette { get; init; }
+
     /// <summary>Letter and digit keys that came up, as upper-case characters.</summary>
     public IReadOnlyList<char> Released { get; init; } = Array.Empty<char>();
 
-    public bool Any => Typed.Length > 0 || Backspace || Delete || Enter || Back || Left || Right || Home || End || Paste is not null || Released.Count > 0;
+    public bool Any => Typed.Length > 0 || Backspace || Delete || Enter || Back || Left || Right || Home || End || Paste is not null || Released.Count > 0
+        || Tab || Up || Down || Space || Help || FullScreen || Palette;
 }

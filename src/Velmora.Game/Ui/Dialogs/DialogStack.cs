@@ -50,6 +50,28 @@ public sealed class DialogStack : IDialogService
         Changed?.Invoke();
     }
 
+    /// <summary>
+    /// Puts a new message in the place of a toast still on screen, shown afresh for its full time,
+    /// so a run of notices takes one place instead of piling up. A toast already gone is shown anew.
+    /// </summary>
+    public Toast ReplaceToast(Toast? old, string message)
+    {
+        var i = old is null ? -1 : toasts.IndexOf(old);
+        if (i < 0)
+        {
+            Toast(message);
+            return toasts[^1];
+        }
+        var fresh = new Toast(message);
+        toasts[i] = fresh;
+        // The log keeps what a reader has not seen yet: the old text gives way if it is still unread.
+        var logged = toastLog.LastIndexOf(old!.Message);
+        if (logged >= 0) toastLog[logged] = message;
+        else toastLog.Add(message);
+        Changed?.Invoke();
+        return fresh;
+    }
+
     private static List<DialogChoice> Choices(string? positive, string? negative, string? neutral)
     {
         var list = new List<DialogChoice>();

@@ -1,4 +1,4 @@
-namespace Velmora.Platform.Storage;
+namespace Velmora.Folders;
 
 /// <summary>The operating systems the game keeps a per-user folder on.</summary>
 public enum DesktopOs
@@ -8,7 +8,10 @@ public enum DesktopOs
     MacOS,
 }
 
-/// <summary>Where the game keeps the saved game and the settings of one player.</summary>
+/// <summary>
+/// Where the game keeps the saved game and the settings of one player, and the server its database:
+/// one resolver, so the two never disagree about a folder.
+/// </summary>
 public static class DataFolder
 {
     public const string EnvVar = "VELMORA_DATA_DIR";
@@ -42,6 +45,9 @@ public static class DataFolder
                 : Path.Combine(Home(), ".local", "share"), "velmora"),
         };
     }
+
+    /// <summary>The folder for files that only make a start quicker, inside the data folder; none for <see cref="Memory"/>.</summary>
+    public static string? Cache(string dataFolder) => dataFolder == Memory ? null : Path.Combine(dataFolder, "cache");
 
     /// <summary>Creates the folder when it is missing.</summary>
     /// <exception cref="IOException">It cannot be created.</exception>

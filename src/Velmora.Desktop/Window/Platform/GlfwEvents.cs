@@ -1,0 +1,110 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Velmora.Desktop.Window.Platform;
+
+/// <summary>
+/// Hears the window toolkit's own mouse-button and redraw events as they come, before raylib folds
+/// them into a state per frame: a press and its release that both arrive between two frames are
+/// two events here, where raylib would see the button as it was. The toolkit lives inside raylib's
+/// library and is not exported, so its functions are found by name in the library's symbol table;
+/// where that cannot be done the window falls back on raylib's states.
+/// </summary>
+public static unsafe partial class GlfwEvents
+{
+    /// <summary>One button event, with the pointer where it happened, in window pixels.</summary>
+    public readonly record struct ButtonEvent(int Button, bool Down, float X, float Y);
+
+    private static readonly List<ButtonEvent> Pending = new();
+    private static nint window;
+    private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> raylibButton;
+    private static delegate* unmanaged[Cdecl]<nint, void> raylibRefresh;
+    private static delegate* unmanaged[Cdecl]<nint, double*, double*, void> getCursorPos;
+
+    /// <summary>The hooks are in place: button events come from here.</summary>
+    public static bool Installed { get; private set; }
+
+    /// <summary>The window system asked for the picture to be drawn again since the last look.</summary>
+    public static bool RefreshRequested { get; private set; }
+
+    /// <summary>Puts the hooks in; call on the main thread once the window is open. False when this system offers no way.</summary>
+    public static bool TryInstall()
+    {
+        if (Installed) return true;
+        if (!OperatingSystem.IsLinux()) return false;
+        try
+        {
+            var lib = NativeLibrary.Load("raylib", typeof(Raylib).Assembly, null);
+            var anchor = NativeLibrary.GetExport(lib, "InitWindow");
+            if (dladdr(anchor, out var info) == 0 || info.FileName == 0) return false;
+            var path = Marshal.PtrToStringUTF8(info.FileName);
+            if (path is null || !File.Exists(path)) return false;
+            var symbols = ElfSymbols.Functions(File.ReadAllBytes(path),
+                "glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwSetWindowRefreshCallback", "glfwGetCursorPos", "InitWindow");
+            // The anchor proves the table describes the library that is loaded.
+            if (symbols.Count < 5 || info.Base + (nint)symbols["InitWindow"] != anchor) return false;
+            var at = (string name) => info.Base + (nint)symbols[name];
+            var current = (delegate* unmanaged[Cdecl]<nint>)at("glfwGetCurrentContext");
+            window = current();
+            if (window == 0) return false;
+            getCursorPos = (delegate* unmanaged[Cdecl]<nint, double*, double*, void>)at("glfwGetCursorPos");
+            var setButton = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, nint>)at("glfwSetMouseButtonCallback");
+            var setRefresh = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, void>, nint>)at("glfwSetWindowRefreshCallback");
+            raylibButton = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)setButton(window, &OnButton);
+            raylibRefresh = (delegate* unmanaged[Cdecl]<nint, void>)setRefresh(window, &OnRefresh);
+            Installed = true;
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or IOException or UnauthorizedAccessException
+                                      or BadImageFormatException or ArgumentException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>The button events since the last call, oldest first.</summary>
+    public static int Drain(List<ButtonEvent> into)
+    {
+        into.AddRange(Pending);
+        var n = Pending.Count;
+        Pending.Clear();
+        return n;
+    }
+
+    /// <summary>Takes the redraw request: true once per request.</summary>
+    public static bool TakeRefresh()
+    {
+        var r = RefreshRequested;
+        RefreshRequested = false;
+        return r;
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    private static void OnButton(nint win, int button, int action, int mods)
+    {
+        double x = 0, y = 0;
+        getCursorPos(win, &x, &y);
+        // Action 2 is a key repeat, which buttons never send.
+        if (action is 0 or 1) Pending.Add(new ButtonEvent(button, action == 1, (float)x, (float)y));
+        if (raylibButton != null) raylibButton(win, button, action, mods);
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    private static void OnRefresh(nint win)
+    {
+        RefreshRequested = true;
+        if (raylibRefresh != null) raylibRefresh(win);
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct DlInfo
+    {
+        public nint FileName;
+        public nint Base;
+        public nint SymbolName;
+        public nint SymbolAddress;
+    }
+
+    [LibraryImport("libc", EntryPoint = "dladdr")]
+    private static partial int dladdr(nint address, out DlInfo info);
+}

@@ -1,0 +1,135 @@
+using Velmora.Engine.Widgets;
+using Velmora.Game.Hosting;
+using Velmora.Game.Items;
+using Velmora.Game.Screen;
+using Velmora.Game.Services;
+using Velmora.Game.State;
+
+namespace Velmora.Game.Ui;
+
+/// <summary>
+/// The settings page's saved games: the restore points listed newest first, each restored after a
+/// question, and the whole life exported to or imported from one file.
+/// </summary>
+public sealed class SavedGames : GameBehaviour
+{
+    private int shownVersion = -1;
+
+    public SavedGames(GameContext ctx) : base(ctx) { }
+
+    public ScrollList List { get; set; } = new();
+
+    public TextWidget Empty { get; set; } = new();
+
+    /// <summary>The points the list shows, newest first.</summary>
+    public IReadOnlyList<RestorePoint> Shown { get; private set; } = [];
+
+    private int ItemCount => Scene.Find<ItemManager>().Items.Count;
+
+    public override void Update(float dt)
+    {
+        if (shownVersion != Ctx.RestorePoints.Version && List.IsShownInTree()) Rebuild();
+    }
+
+    /// <summary>Lists the points anew.</summary>
+    public void Rebuild()
+    {
+        shownVersion = Ctx.RestorePoints.Version;
+        foreach (var old in List.Children.Where(c => c != Empty).ToList()) old.Destroy();
+        Shown = Ctx.RestorePoints.All();
+        Empty.Visible = Shown.Count == 0;
+        for (var i = 0; i < Shown.Count; i++)
+        {
+            var point = Shown[i];
+            var (_, restore) = SavedGamesSection.Row(List, i, When(point), What(point), T("Restore"));
+            restore.AddListener(() => AskRestore(point));
+        }
+        List.MarkLayoutDirty();
+    }
+
+    private string When(RestorePoint p) =>
+        T("Day") + " " + SaveText.Number(p.Day) + " · " + SaveText.Number(p.Day / 365 + 18) + T(" years and ")
+        + SaveText.Number(p.Day % 365) + T(" days");
+
+    private string What(RestorePoint p) =>
+        T("Cash") + " " + SaveText.Number(p.Cash) + " · " + T("Bank") + " " + SaveText.Number(p.Bank) + " · "
+        + T("Next:") + " " + T(RestoreReasons.Phrase(p.Reason));
+
+    public void AskRestore(RestorePoint point) =>
+        Dialogs.Alert(T("Restore this saved game? The game you are playing now is kept as a restore point.") + "\n" + When(point) + "\n" + What(point),
+            T("Restore point"), T("YES"), T("NO"), null, b =>
+            {
+                if (b == DialogButton.Positive) Restore(point);
+            });
+
+    /// <summary>Puts the point's saved game in place of the current one and starts the scene on it.</summary>
+    public void Restore(RestorePoint point)
+    {
+        if (!RestorePoints.Reads(point, ItemCount))
+        {
+            Inform("This restore point does not read.", "Restore point");
+            return;
+        }
+        try
+        {
+            Ctx.RestorePoints.Restore(point, Player.TimeStamp);
+        }
+        catch (PreferenceStoreException e)
+        {
+            Dialogs.Alert(T("The game could not be saved. Your last saved game is kept.") + "\n" + e.Message, T("Save Failed"), T("OK"), null, null, null);
+            return;
+        }
+        SaveReload.Reload(Ctx);
+    }
+
+    public void AskExport() =>
+        Dialogs.InputBox(DefaultExportPath(), T("Export the whole life to this file:"), T("Export"), T("OK"), T("NO"), (b, path) =>
+        {
+            if (b == DialogButton.Positive && path.Length > 0) Export(path);
+        });
+
+    public void Export(string path)
+    {
+        try
+        {
+            PortableSave.Export(Store, path);
+            Dialogs.Alert(T("The life was exported to:") + "\n" + Path.GetFullPath(path), T("Export"), T("OK"), null, null, null);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Dialogs.Alert(e.Message, T("Export"), T("OK"), null, null, null);
+        }
+    }
+
+    public void AskImport() =>
+        Dialogs.InputBox(ExportFolder() + Path.DirectorySeparatorChar, T("Import a saved game from this file (the life you play now is kept as a restore point):"),
+            T("Import"), T("OK"), T("NO"), (b, path) =>
+            {
+                if (b == DialogButton.Positive && path.Length > 0) Import(path);
+            });
+
+    public void Import(string path)
+    {
+        try
+        {
+            PortableSave.Import(Store, Ctx.RestorePoints, path, ItemCount);
+        }
+        catch (PortableSaveException e)
+        {
+            Dialogs.Alert(T("The file cannot be imported; nothing was changed:") + "\n" + e.Message, T("Import"), T("OK"), null, null, null);
+            return;
+        }
+        catch (PreferenceStoreException e)
+        {
+            Dialogs.Alert(T("The game could not be saved. Your last saved game is kept.") + "\n" + e.Message, T("Save Failed"), T("OK"), null, null, null);
+            return;
+        }
+        SaveReload.Reload(Ctx);
+    }
+
+    private string ExportFolder() =>
+        Path.IsPathRooted(Store.Location) ? Path.GetDirectoryName(Store.Location)! : Environment.CurrentDirectory;
+
+    private string DefaultExportPath() =>
+        Path.Combine(ExportFolder(), "velmora-life-day" + SaveText.Number(Player.TimeStamp) + ".json");
+}

@@ -1,0 +1,157 @@
+using System.Data.Common;
+using System.Threading.Channels;
+using Microsoft.Data.Sqlite;
+
+namespace Velmora.Server.Storage;
+
+/// <summary>
+/// SQLite's one writer, shared: writes that arrive together run in one transaction, each inside a savepoint of its own,
+/// and the whole group reaches the disk with one commit. Each write is answered only after that commit, so every
+/// acknowledged write is durable; a write that fails rolls back to its savepoint and leaves the others in the group alone.
+/// </summary>
+internal sealed class SqliteGroupCommit : IAsyncDisposable
+{
+    // Enough to share one flush among every client of a busy server, small enough to keep a group's wait short.
+    private const int MaxGroup = 512;
+
+    private readonly Channel<Write> queue = Channel.CreateUnbounded<Write>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly Func<CancellationToken, Task<DbConnection>> open;
+    private readonly Task writer;
+
+    public SqliteGroupCommit(Func<CancellationToken, Task<DbConnection>> open)
+    {
+        this.open = open;
+        writer = Task.Run(WriteLoopAsync);
+    }
+
+    /// <summary>Groups committed so far, and writes in them: how well the flushes are shared.</summary>
+    public (long Groups, long Writes) Counts => (Interlocked.Read(ref groups), Interlocked.Read(ref writes));
+
+    private long groups;
+    private long writes;
+
+    public async Task<T> RunAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken cancellationToken)
+    {
+        var write = new Write(async (connection, transaction) => await work(connection, transaction), cancellationToken);
+        if (!queue.Writer.TryWrite(write))
+        {
+            throw new ObjectDisposedException(nameof(SqliteGroupCommit));
+        }
+
+        return (T)(await write.Done.Task)!;
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        queue.Writer.TryComplete();
+        await writer;
+    }
+
+    private async Task WriteLoopAsync()
+    {
+        DbConnection? connection = null;
+        var group = new List<Write>(MaxGroup);
+        try
+        {
+            while (await queue.Reader.WaitToReadAsync())
+            {
+                group.Clear();
+                while (group.Count < MaxGroup && queue.Reader.TryRead(out var write))
+                {
+                    if (!write.Cancel.IsCancellationRequested)
+                    {
+                        group.Add(write);
+                    }
+                    else
+                    {
+                        write.Done.TrySetCanceled(write.Cancel);
+                    }
+                }
+
+                if (group.Count == 0)
+                {
+                    continue;
+                }
+
+                try
+                {
+                    if (connection is null)
+                    {
+                        connection = await open(CancellationToken.None);
+                        connection.KeepCommands();
+                    }
+
+                    await CommitGroupAsync(connection, group);
+                }
+                catch (Exception failure)
+                {
+                    // The group did not commit: none of it happened. A fresh connection serves the next group.
+                    foreach (var write in group)
+                    {
+                        write.Done.TrySetException(failure);
+                    }
+
+                    if (connection is not null)
+                    {
+                        await connection.DisposeAsync();
+                        connection = null;
+                    }
+                }
+            }
+        }
+        finally
+        {
+            if (connection is not null)
+            {
+                await connection.DisposeAsync();
+            }
+        }
+    }
+
+    private async Task CommitGroupAsync(DbConnection connection, List<Write> group)
+    {
+        var results = new object?[group.Count];
+        var failures = new Exception?[group.Count];
+        // Not deferred: BEGIN IMMEDIATE takes the write lock before the first read, so a check and its update see the same data.
+        await using (var transaction = ((SqliteConnection)connection).BeginTransaction(deferred: false))
+        {
+            for (var i = 0; i < group.Count; i++)
+            {
+                await connection.ExecuteAsync(transaction, "SAVEPOINT w", CancellationToken.None);
+                try
+                {
+                    results[i] = await group[i].Work(connection, transaction);
+                    await connection.ExecuteAsync(transaction, "RELEASE w", CancellationToken.None);
+                }
+                catch (Exception failure) when (failure is not SqliteException { SqliteErrorCode: 13 or 10 or 11 })
+                {
+                    // This write alone is undone (disk full, I/O error and corruption undo the whole group instead).
+                    await connection.ExecuteAsync(transaction, "ROLLBACK TO w", CancellationToken.None);
+                    await connection.ExecuteAsync(transaction, "RELEASE w", CancellationToken.None);
+                    failures[i] = failure;
+                }
+            }
+
+            await transaction.CommitAsync();
+        }
+
+        Interlocked.Increment(ref groups);
+        Interlocked.Add(ref writes, group.Count);
+        for (var i = 0; i < group.Count; i++)
+        {
+            if (failures[i] is { } failure)
+            {
+                group[i].Done.TrySetException(failure);
+            }
+            else
+            {
+                group[i].Done.TrySetResult(results[i]);
+            }
+        }
+    }
+
+    private sealed record Write(Func<DbConnection, DbTransaction, Task<object?>> Work, CancellationToken Cancel)
+    {
+        public TaskCompletionSource<object?> Done { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    }
+}

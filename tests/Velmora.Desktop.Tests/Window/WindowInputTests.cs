@@ -1,0 +1,93 @@
+using System.Diagnostics;
+using System.Text;
+using System.Text.Json.Nodes;
+
+namespace Velmora.Desktop.Tests.Window;
+
+/// <summary>A test that clicks into a real window: it needs a virtual X display and xdotool.</summary>
+public sealed class XdotoolFactAttribute : FactAttribute
+{
+    public static readonly string? Xdotool = new[] { "/usr/bin/xdotool", "/usr/local/bin/xdotool" }.FirstOrDefault(File.Exists);
+
+    public XdotoolFactAttribute()
+    {
+        if (WindowRun.XvfbRun is null) Skip = "xvfb-run is not installed (apt-get install xvfb xauth); the window cannot be opened";
+        else if (Xdotool is null) Skip = "xdotool is not installed (apt-get install xdotool); nothing can click into the window";
+    }
+}
+
+/// <summary>The window under clicks that arrive as a real mouse's would, while it waits for input.</summary>
+public sealed class WindowInputTests : IDisposable
+{
+    private readonly string dir = Directory.CreateTempSubdirectory("velmora-input-").FullName;
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(dir, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    /// <summary>
+    /// Plays the script in the window; once <paramref name="before"/> answers have come, the mouse
+    /// moves to the scene point and clicks as told, while the script's next command lets the window idle.
+    /// </summary>
+    private List<JsonNode> PlayClicking(IEnumerable<string> script, int before, (int X, int Y) at, string clicks, params string[] options)
+    {
+        var file = Path.Combine(dir, "script.txt");
+        File.WriteAllLines(file, script, new UTF8Encoding(false));
+        var output = Path.Combine(dir, "answers.txt");
+        var game = $"\"{Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet"}\" \"{Path.Combine(AppContext.BaseDirectory, "Velmora.Desktop.dll")}\"";
+        var shell = $"""
+            {game} --data-dir "{dir}" --script "{file}" {string.Join(' ', options)} > "{output}" &
+            game=$!
+            for i in $(seq 600); do [ "$(wc -l < "{output}")" -ge {before} ] && break; sleep 0.05; done
+            w=$(xdotool search --sync --name Velmora | head -1)
+            xdotool mousemove --window "$w" {at.X} {at.Y}
+            xdotool {clicks}
+            wait $game
+            """;
+        var start = new ProcessStartInfo(WindowRun.XvfbRun!) { RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 720x1280x24", "sh", "-c", shell }) start.ArgumentList.Add(a);
+        using var p = Process.Start(start)!;
+        var errors = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromSeconds(90)))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail("the window did not close after its script");
+        }
+        Assert.True(p.ExitCode == 0, errors.Result);
+        return File.ReadAllLines(output).Select(l => JsonNode.Parse(l)!).ToList();
+    }
+
+    private static readonly string[] JobsList = ["answer OK Ada", "frames 30", "special 0", "frames 60"];
+
+    [XdotoolFact]
+    public void TenQuickClicksOnAnEarningRowCountTen()
+    {
+        // The first job's row lies at this point of the 540 × 960 window.
+        var answers = PlayClicking([.. JobsList, "idle 4", "state", "quit"], JobsList.Length, (270, 290), "click --repeat 10 --delay 40 1");
+        var state = answers[^2];
+        Assert.Equal(10, (int)state["TimeStamp"]!);
+        Assert.Equal(100 + 10 * 25, (long)state["Money"]!);
+    }
+
+    [XvfbFact]
+    public void TheDyingQuestionComesWithinASecondWithNoFurtherInput()
+    {
+        // A job that takes all the hunger at once; after it the window is left to itself.
+        var content = Directory.CreateDirectory(Path.Combine(dir, "content")).FullName;
+        var items = JsonNode.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "items.json")))!.AsArray();
+        items[0]!["Hunger"] = -300;
+        File.WriteAllText(Path.Combine(content, "items.json"), items.ToJsonString());
+
+        var run = WindowRun.Play(dir, [.. JobsList, "item 0", "idle 1", "dialogs", "quit"], "--content", content);
+        Assert.True(run.ExitCode == 0, run.Errors);
+        var dialogs = JsonNode.Parse(run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries)[^2])!["dialogs"]!.AsArray();
+        Assert.Contains(dialogs, d => (string?)d!["title"] == "You Almost Died");
+    }
+}
