@@ -158,6 +158,8 @@ public sealed class LostAnswerTests
             Assert.Equal(0, game.Waiting);
         }
 
+        // The market really traded: otherwise the sums below would hold trivially.
+        Assert.InRange(await database.ScalarAsync("SELECT COUNT(*) FROM offers WHERE buyer_id IS NOT NULL"), 10, int.MaxValue);
         Assert.Equal(0, await database.ScalarAsync("SELECT COALESCE(SUM(pending_pay), 0) FROM accounts"));
         Assert.Equal(Players * StartingCash, games.Sum(g => g.Cash));
         foreach (var item in Tradable)
