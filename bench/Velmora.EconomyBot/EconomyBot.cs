@@ -20,7 +20,7 @@ public sealed partial class EconomyBot
 {
     public const int TripCost = 750_000_000;
 
-    /// <summary>Until the life holds this much, a road buys only for its own kind of income.</summary>
+    /// <summary>Until the life holds this much, a road counts its own kind of income for more.</summary>
     public const long FirstPhaseWealth = 300_000_000;
 
     private readonly GameHost host;
@@ -31,7 +31,7 @@ public sealed partial class EconomyBot
     private int lastCrime;
     private int lastTrace = -1;
 
-    /// <summary>Where a progress line goes every 250 actions; none by default.</summary>
+    /// <summary>Where a progress line goes every <see cref="TraceEvery"/> actions; none by default.</summary>
     public static Action<string>? Trace { get; set; }
 
     public static int TraceEvery { get; set; } = 250;
