@@ -14,7 +14,7 @@ public static class PlatformServices
 {
     /// <exception cref="ContentException">The catalogues do not load; the message names the file and the rule.</exception>
     /// <exception cref="ArgumentException">The language option is neither en nor tr.</exception>
-    public static PlatformSetup Create(PlatformOptions options, Func<string, string?>? env = null)
+    public static PlatformSetup Create(PlatformOptions options, Func<string, string?>? env = null, ISoundPlayer? sound = null)
     {
         var messages = new List<string>();
         var turkish = SystemLanguage.IsTurkish(options.Language);
@@ -56,6 +56,7 @@ public static class PlatformServices
             Settings = settings,
             Transport = new HttpTransport(),
             System = new FixedSystemInfo(turkish),
+            Sound = sound ?? new SilentSoundPlayer(),
             Mods = mods,
         };
         if (dataDir != DataFolder.Memory && settingsRead)

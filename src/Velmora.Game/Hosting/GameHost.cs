@@ -39,8 +39,8 @@ public sealed class GameHost
             Log = new DebugLog(),
         };
         Context.LoadScene = () => Runner!.RequestReload();
-        Dialogs.Post = a => Runner!.Current.Post(a);
-        if (this.services.Ads is ScriptedAdService scripted) scripted.Post = a => Runner!.Current.Post(a);
+        this.services.MainThread.BindTo(a => Runner!.Current.Post(a));
+        Dialogs.MainThread = this.services.MainThread;
         // A reload leaves no box open whose answer would reach a manager of the destroyed scene.
         Runner = new SceneRunner(() =>
         {

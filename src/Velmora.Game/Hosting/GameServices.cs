@@ -6,11 +6,21 @@ namespace Velmora.Game.Hosting;
 /// <summary>The services a host hands to the game; anything left out is the in-memory stand-in.</summary>
 public sealed class GameServices
 {
+    public GameServices()
+    {
+        MainThread = new MainThread();
+        Dialogs = new DialogStack { MainThread = MainThread };
+        Ads = new ScriptedAdService { MainThread = MainThread };
+    }
+
+    /// <summary>The frame loop's queue, bound by the host: every service hands its callbacks to it.</summary>
+    public MainThread MainThread { get; }
+
     public IPreferenceStore Store { get; init; } = new MemoryPreferenceStore();
 
-    public DialogStack Dialogs { get; init; } = new();
+    public DialogStack Dialogs { get; init; }
 
-    public IAdService Ads { get; set; } = new ScriptedAdService();
+    public IAdService Ads { get; set; }
 
     public ITransport Transport { get; init; } = new FakeTransport();
 

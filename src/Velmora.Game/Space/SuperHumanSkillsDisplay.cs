@@ -74,6 +74,7 @@ public sealed class SuperHumanSkillsDisplay : GameBehaviour
                 "Sufficient Magic Stone", "OK", null, null, null);
             return;
         }
+        Ctx.History.Ledger.Because(History.LedgerCause.Superhuman, Skills[index].Name);
         Player.AchievedSuperHumanSkills.Add(index);
         Player.MagicStoneCount -= price;
         listElementInstances[index].Unlock();
