@@ -19,6 +19,9 @@ public sealed class RestorePoints
     /// <summary>The long values the points share, one record each.</summary>
     public const string ValueStream = "restore.value";
 
+    /// <summary>One record whose id marks the last time the market moved the player's copies or cash.</summary>
+    public const string MarketFenceStream = "restore.market";
+
     /// <summary>How many points are kept; the oldest goes first.</summary>
     public const int Limit = 20;
 
@@ -45,6 +48,22 @@ public sealed class RestorePoints
 
     /// <summary>Set when the game has started (a load, a name entered): the next save takes the start's point.</summary>
     public bool StartPending { get; set; }
+
+    /// <summary>
+    /// The market moved copies or cash between this player and the server (an offer or purchase sent,
+    /// an answer applied): every point taken before it would undo what other players now hold, so
+    /// none of them can be restored any more. Staged with the market's own save.
+    /// </summary>
+    public static void FenceMarket(IPreferenceStore store, int day)
+    {
+        var old = store.Records.Read(MarketFenceStream);
+        store.Records.Append(MarketFenceStream, day, "");
+        store.Records.Remove(old.Select(r => r.Id));
+    }
+
+    /// <summary>Whether the market moved since the point was taken, so restoring it would create or lose copies and cash.</summary>
+    public bool BeforeMarketMoved(RestorePoint point) =>
+        store.Records.Read(MarketFenceStream) is { Count: > 0 } fence && point.Id < fence[^1].Id;
 
     /// <summary>Stages a point holding the keys as they read now.</summary>
     public void Take(string reason, int day)
