@@ -126,13 +126,14 @@ public sealed class KeyboardPlay
             Palette.Open();
             return;
         }
+        // F1 works anywhere; "?" only where it would not be typed.
+        if (k.Help || (field is null && k.Typed.Contains('?')))
+        {
+            ShowKeys();
+            return;
+        }
         if (field is null)
         {
-            if (k.Help || k.Typed.Contains('?'))
-            {
-                ShowKeys();
-                return;
-            }
             foreach (var c in k.Typed)
                 if (c is >= '1' and <= '5' && host.FindWidget($"tab.{c - '1'}") is Button { Interactable: true } tab && tab.IsShownInTree())
                     Activate(tab);
