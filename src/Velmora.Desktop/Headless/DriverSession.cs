@@ -39,6 +39,7 @@ public sealed partial class DriverSession
         RegisterPlayCommands();
         RegisterReadCommands();
         RegisterKeyCommands();
+        RegisterHistoryCommands();
     }
 
     public GameHost Host { get; }

@@ -34,6 +34,7 @@ public sealed class GameHost
             System = new LanguageChoice(this.services.System, this.services.Settings),
             Sound = this.services.Sound,
             Settings = this.services.Settings,
+            Mods = this.services.Mods,
             Random = new EngineRandom(seed),
             Log = new DebugLog(),
         };

@@ -30,6 +30,9 @@ public sealed class GameServices
 
     public GameSettings Settings { get; init; } = new();
 
+    /// <summary>The mods found at start and the switch that turns each off for the next start.</summary>
+    public Mods.IModSwitch Mods { get; init; } = new Mods.NoMods();
+
     /// <summary>Full-screen layers of the platform (a house advert) drawn over the scene and under the dialogs; the topmost takes input first.</summary>
     public List<Engine.Widgets.Widget> Overlays { get; init; } = new();
 

@@ -140,7 +140,8 @@ public class KeyboardPlayTests
 
         var controls = s.Keyboard.Controls();
         var tops = controls.Select(c => FocusOrder.BoxOf(c).Y).ToList();
-        Assert.Equal("status.settings", controls[0].Name);
+        // The avatar, which opens the profile, comes first on the header's top line.
+        Assert.Equal("history.profile", controls[0].Name);
         Assert.Equal("tab.4", controls[^1].Name);
         // Top to bottom: the work page's entries lie between the header and the tab bar.
         Assert.True(tops.Zip(tops.Skip(1)).All(t => t.First <= t.Second + 10), string.Join(", ", controls.Select(c => c.Name)));
@@ -254,7 +255,7 @@ public class KeyboardPlayTests
     {
         var s = DriverFixture.Session().Named();
         s.Ok("key Tab");
-        Assert.Equal("status.settings", s.Run("ui").GetProperty("focus").GetString());
+        Assert.Equal("history.profile", s.Run("ui").GetProperty("focus").GetString());
         Assert.Contains("is no key", s.Error("key Hyper"));
     }
 }

@@ -27,6 +27,9 @@ public sealed class DialogStack : IDialogService
     /// <summary>Raised when a box opens or closes, so a waiting window wakes up.</summary>
     public event Action? Changed;
 
+    /// <summary>Raised when a box is answered, before its handler runs (the game's action log).</summary>
+    public event Action<OpenDialog, DialogChoice>? Answered;
+
     public void Alert(string message, string? title, string? positive, string? negative, string? neutral, Action<DialogButton>? callback)
     {
         var buttons = Choices(positive, negative, neutral);
@@ -83,6 +86,7 @@ public sealed class DialogStack : IDialogService
     {
         if (!open.Remove(dialog)) return;
         var text = dialog.Text;
+        if (Answered is { } heard && dialog.Buttons.FirstOrDefault(b => b.Code == code) is { } choice) heard(dialog, choice);
         if (dialog.Callback is { } cb) MainThread.Post(() => cb(code, text));
         Changed?.Invoke();
     }
