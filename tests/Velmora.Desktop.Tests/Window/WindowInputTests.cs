@@ -123,15 +123,15 @@ public sealed class WindowInputTests : IDisposable
         var run = WindowRun.Play(dir,
         [
             "answer OK Ada", "frames 30", $"screenshot {Shot("before")}",
-            "key Tab", "key Tab", "frames 2", $"screenshot {Shot("ring")}",
+            "key Tab", "frames 2", $"screenshot {Shot("ring")}",
             "key F11", "frames 3", $"screenshot {Shot("full")}",
             "key F11", "frames 3", $"screenshot {Shot("back")}",
         ]);
         Assert.True(run.ExitCode == 0, run.Errors);
-        // The second control in reading order is the home page's first line; the ring lies round it.
+        // The first control in reading order sits in the header; the ring lies round it.
         var ring = Velmora.Engine.Widgets.Rgba.Hex("#FFB020");
-        Assert.Equal(0, new Picture(Shot("before")).Share(10, 230, 520, 80, ring, 30));
-        Assert.True(new Picture(Shot("ring")).Share(10, 230, 520, 80, ring, 30) > 0.01);
+        Assert.Equal(0, new Picture(Shot("before")).Share(0, 0, 540, 170, ring, 8));
+        Assert.True(new Picture(Shot("ring")).Share(0, 0, 540, 170, ring, 8) > 0.0005);
         var full = new Picture(Shot("full"));
         Assert.Equal((720, 1280), (full.Width, full.Height));
         var back = new Picture(Shot("back"));
