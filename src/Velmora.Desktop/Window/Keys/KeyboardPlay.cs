@@ -101,7 +101,8 @@ public sealed class KeyboardPlay
             Palette.Apply(k);
             return;
         }
-        if (TopOverlay() is { } advert)
+        // Boxes lie over everything, adverts included, and take the keys as they take the touches.
+        if (!dialogs.HasOpen && TopOverlay() is { } advert)
         {
             if (k.Back && advert.Find("ad.close") is Button { Interactable: true } close && close.IsShownInTree()) close.Click();
             return;
