@@ -90,6 +90,15 @@ public sealed class WindowInputTests : IDisposable
         Assert.Equal(1, (int)state["TimeStamp"]!);
     }
 
+    [XdotoolFact]
+    public void AQuickDragThatStartsOnARowScrollsTheListAndNeverTapsTheRow()
+    {
+        // Down on the first job, up 150 pixels higher: all of it before the window's next look.
+        var answers = PlayClicking([.. JobsList, "idle 2", "state", "quit"], JobsList.Length, (270, 450),
+            "mousedown 1 mousemove --window \"$w\" 270 400 mousemove --window \"$w\" 270 300 mouseup 1");
+        Assert.Equal(0, (int)answers[^2]["TimeStamp"]!);
+    }
+
     [XvfbFact]
     public void TheDyingQuestionComesWithinASecondWithNoFurtherInput()
     {
