@@ -74,7 +74,11 @@ public class NoticeTests
         var cm = host.Get<CompanyManager>();
         cm.ActiveCompany = cm.Companies[0];
         cm.BuildCompany();
-        for (var i = 0; i < 3; i++) cm.Employement(true);
+        host.Frame();
+        cm.Employement(true);
+        Assert.Equal("1 of 5 workers · a day passed", host.Dialogs.DrainToasts().Last());
+        cm.Employement(true);
+        cm.Employement(true);
         for (var i = 0; i < 5; i++) cm.BuyResource(cm.MyCompanies[0]);
         host.Frame();
         host.Dialogs.DrainToasts();
