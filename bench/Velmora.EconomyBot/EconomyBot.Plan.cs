@@ -7,7 +7,7 @@ namespace Velmora.EconomyBot;
 
 public sealed partial class EconomyBot
 {
-    private const double PreferOwnKind = 1.5;
+    private const double PreferOwnKind = 2.5;
 
     /// <summary>A purchase that takes longer than this many actions to earn its price back is not made.</summary>
     private const double MaxPayback = 1500;

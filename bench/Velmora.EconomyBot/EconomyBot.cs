@@ -21,7 +21,7 @@ public sealed partial class EconomyBot
     public const int TripCost = 750_000_000;
 
     /// <summary>Until the life holds this much, a road buys only for its own kind of income.</summary>
-    public const long FirstPhaseWealth = 150_000;
+    public const long FirstPhaseWealth = 1_000_000;
 
     private readonly GameHost host;
     private readonly GameContent content;

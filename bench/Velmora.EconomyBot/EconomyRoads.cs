@@ -78,14 +78,22 @@ public static class EconomyRoads
     public static string Table(IReadOnlyList<Road> roads)
     {
         var s = new StringBuilder();
-        s.AppendLine("| road | actions to the trip | days | most pressed (share of actions) |");
-        s.AppendLine("|---|---:|---:|---|");
+        s.AppendLine("| road | actions to the trip | days | jobs | crimes | company work | meals and cures | buying, banking | most pressed (share of actions) |");
+        s.AppendLine("|---|---:|---:|---:|---:|---:|---:|---:|---|");
         foreach (var r in roads)
         {
             var top = r.Kinds.OrderByDescending(k => k.Value).Take(3)
                 .Select(k => $"{k.Key} {k.Value / (double)Math.Max(1, r.Actions) * 100:F0} %");
             var actions = r.Reached ? r.Actions.ToString("N0", CultureInfo.InvariantCulture) : $"not reached ({r.Actions:N0})";
-            s.AppendLine(CultureInfo.InvariantCulture, $"| {r.Strategy} first | {actions} | {r.Days:N0} | {string.Join("; ", top)} |");
+            string Share(Func<string, bool> kind) =>
+                $"{r.Kinds.Where(k => kind(k.Key)).Sum(k => k.Value) / (double)Math.Max(1, r.Actions) * 100:F0} %";
+            static bool Company(string k) => k.StartsWith("Hire: ", StringComparison.Ordinal) || k.StartsWith("Produce: ", StringComparison.Ordinal)
+                || (k.StartsWith("Buy ", StringComparison.Ordinal) && !k.StartsWith("Buy: ", StringComparison.Ordinal));
+            static bool Upkeep(string k) => k.StartsWith("Eat: ", StringComparison.Ordinal) || k.StartsWith("Heal: ", StringComparison.Ordinal);
+            static bool Work(string k) => k.StartsWith("Work: ", StringComparison.Ordinal);
+            static bool Crime(string k) => k.StartsWith("Crime: ", StringComparison.Ordinal);
+            s.AppendLine(CultureInfo.InvariantCulture,
+                $"| {r.Strategy} first | {actions} | {r.Days:N0} | {Share(Work)} | {Share(Crime)} | {Share(Company)} | {Share(Upkeep)} | {Share(k => !Work(k) && !Crime(k) && !Company(k) && !Upkeep(k))} | {string.Join("; ", top)} |");
         }
         return s.ToString();
     }

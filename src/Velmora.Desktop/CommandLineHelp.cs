@@ -19,6 +19,7 @@ public static class CommandLineHelp
         ("--frames N", "run N frames, then close"),
         ("--headless", "play without a window: driver commands on standard input, JSON answers on standard output"),
         ("--check-content DIR", "check the catalogue files of DIR, then exit"),
+        ("--replay FILE", "play an exported life from FILE without a window; the last answer is the state it reached"),
         ("--export FILE", "write the whole life of the data folder to FILE, then exit"),
         ("--import FILE", "load the life in FILE into the data folder (the life there becomes a restore point), then exit"),
         ("--version", "print the version, then exit"),

@@ -16,6 +16,9 @@ public sealed class DesktopOptions
     /// <summary>Run this many frames, then exit.</summary>
     public int? Frames { get; private set; }
 
+    /// <summary>An exported life to play again headless; its answers end with the state it reaches.</summary>
+    public bool Replay { get; private set; }
+
     /// <summary>Check the catalogues of this folder and exit.</summary>
     public string? CheckContentDir { get; private set; }
 
@@ -56,6 +59,11 @@ public sealed class DesktopOptions
                 case "--version": o.Version = true; break;
                 case "--export": o.ExportFile = Value(); break;
                 case "--import": o.ImportFile = Value(); break;
+                case "--replay":
+                    o.ScriptFile = Value();
+                    o.Headless = true;
+                    o.Replay = true;
+                    break;
                 default: throw new ArgumentException($"unknown option {args[i]}");
             }
         }

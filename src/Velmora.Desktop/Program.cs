@@ -11,7 +11,7 @@ try
 catch (Exception e) when (e is ArgumentException or FormatException)
 {
     Console.Error.WriteLine(e.Message);
-    Console.Error.WriteLine("usage: velmora [--headless] [--data-dir DIR] [--content DIR] [--lang en|tr] [--server URL] [--seed N] [--script FILE] [--frames N] [--check-content DIR] [--export FILE] [--import FILE] [--version] [--help]");
+    Console.Error.WriteLine("usage: velmora [--headless] [--data-dir DIR] [--content DIR] [--lang en|tr] [--server URL] [--seed N] [--script FILE] [--frames N] [--check-content DIR] [--replay FILE] [--export FILE] [--import FILE] [--version] [--help]");
     return 2;
 }
 

@@ -23,6 +23,26 @@ public static class HeadlessDriver
     /// <summary>Builds the game from the options, then answers each line of the input until it ends or the game is quit.</summary>
     public static int Run(DesktopOptions options, TextReader input, TextWriter output, TextWriter error)
     {
+        // A replay starts a fresh game of its own unless it is told where: a saved game would change the life it plays.
+        if (options.Replay && options.Platform.DataDir is null)
+        {
+            var dir = Directory.CreateTempSubdirectory("velmora-replay-").FullName;
+            options.Platform.DataDir = dir;
+            try
+            {
+                return Play(options, input, output, error);
+            }
+            finally
+            {
+                try { Directory.Delete(dir, recursive: true); }
+                catch (IOException) { }
+            }
+        }
+        return Play(options, input, output, error);
+    }
+
+    private static int Play(DesktopOptions options, TextReader input, TextWriter output, TextWriter error)
+    {
         PlatformSetup setup;
         try
         {

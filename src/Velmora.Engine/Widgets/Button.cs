@@ -25,6 +25,15 @@ public class Button : Widget
     public void Click()
     {
         if (!Interactable) return;
+        // The nearest watcher up the tree hears of the tap before it acts (the game's action log).
+        for (var w = (Widget?)this; w is not null; w = w.Parent)
+        {
+            if (w.ClickWatcher is { } watch)
+            {
+                watch(this);
+                break;
+            }
+        }
         foreach (var l in listeners.ToArray()) l();
     }
 

@@ -38,6 +38,9 @@ public class Widget
 
     public Widget? Parent { get; private set; }
 
+    /// <summary>Told of every tap of a button below this widget, before the button acts.</summary>
+    public Action<Button>? ClickWatcher { get; set; }
+
     public bool IsDestroyed { get; private set; }
 
     public IReadOnlyList<Widget> Children => children;

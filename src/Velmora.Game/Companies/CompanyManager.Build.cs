@@ -54,6 +54,7 @@ public sealed partial class CompanyManager
             return;
         }
 
+        Ctx.History.Ledger.Because(History.LedgerCause.CompanyBuild, c.Name);
         Player.Money -= c.BuildCost;
         Player.ItemStack.Add(c.Id);
         var owned = new OwnedCompany(c);

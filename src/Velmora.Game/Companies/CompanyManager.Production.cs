@@ -36,6 +36,7 @@ public sealed partial class CompanyManager
     public void Employement(bool hire)
     {
         if (OwnedActiveCompany is not { } oc) return;
+        Ctx.History.Ledger.Because(History.LedgerCause.CompanyWorkers, oc.Company.Name);
         Player.TimeStamp += 1;
         if (hire)
         {
@@ -67,6 +68,7 @@ public sealed partial class CompanyManager
             return;
         }
 
+        Ctx.History.Ledger.Because(History.LedgerCause.CompanyRun, c.Name);
         Player.TimeStamp += 1;
         Player.ClickCount++;
         Player.TimeStamp += 1;
@@ -96,6 +98,7 @@ public sealed partial class CompanyManager
     public bool BuyResource(OwnedCompany ownedCompany)
     {
         var cost = ownedCompany.Company.ResourceCost;
+        Ctx.History.Ledger.Because(History.LedgerCause.CompanyResources, ownedCompany.Company.Name);
         if (Player.Money < cost)
         {
             Inform("You dont have that much money!", "Sufficient Amount");

@@ -31,6 +31,8 @@ public sealed class GameContext
 
     public GameSettings Settings { get; init; } = new();
 
+    public Mods.IModSwitch Mods { get; init; } = new Mods.NoMods();
+
     /// <summary>Gameplay draws: seeded, so a seed and the same inputs replay a life.</summary>
     public EngineRandom Random { get; init; } = new();
 
@@ -54,6 +56,11 @@ public sealed class GameContext
 
     /// <summary>The restore points kept beside the saved game.</summary>
     public RestorePoints RestorePoints => restorePoints ??= new RestorePoints(Store);
+
+    private History.LifeHistory? history;
+
+    /// <summary>The ledger, the life's code and the archive of past lives, kept beside the saved game.</summary>
+    public History.LifeHistory History => history ??= new History.LifeHistory(this);
 
     /// <summary>Reloads the scene "ana" at the end of the current frame.</summary>
     public Action LoadScene { get; set; } = () => { };

@@ -31,6 +31,7 @@ public sealed partial class InvestmentManager
             return;
         }
 
+        Ctx.History.Ledger.Because(History.LedgerCause.Investment, inv.Name);
         Player.Money -= inv.Price;
         Player.Investments.Add(inv.Id);
         List.ReContructList();

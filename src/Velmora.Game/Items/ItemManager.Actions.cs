@@ -37,6 +37,7 @@ public sealed partial class ItemManager
 
         if (item.BustedPercentage > 0) Ctx.RestorePoints.Take(Velmora.Game.State.RestoreReasons.Crime, p.TimeStamp);
         specMan.ItemDropChecker();
+        Ctx.History.Ledger.Because(History.LedgerCause.Item, item.Name);
 
         p.Money += effect.CashChange;
         p.BankMoney += effect.BankChange;
@@ -167,6 +168,7 @@ public sealed partial class ItemManager
     private void Busted()
     {
         var p = Player;
+        Ctx.History.Ledger.Because(History.LedgerCause.Bust);
         p.Money = 0;
         UIMan.UpdateProperties();
         Inform("You get cut to police.All your guns and cash were sealed.", "Busted");

@@ -41,6 +41,8 @@ public static class AnaScene
         items.UIMan = ui;
         // After UIManager, which chooses the language the labels are written in.
         var labels = scene.Add(new Labels(ctx));
+        // Before the pages: the history's back key closes its own page first.
+        var history = scene.Add(new History.HistoryScreen(ctx));
         var pages = scene.Add(new PageManager(ctx));
         var tutorial = scene.Add(new Tutorial(ctx));
         scene.Add(new Notices(ctx));
@@ -62,6 +64,9 @@ public static class AnaScene
         ui.LuckColor = Theme.LuckHeader;
         ui.LuckButtonHoverColor = Theme.LuckTab;
         TombstoneScreen.Build(scene, root, ui, ctx);
+
+        history.Build(root);
+        scene.Add(new Velmora.Game.History.HistoryKeeper(ctx));
 
         // The game start runs last, once every manager it talks to exists.
         scene.Add(new UserManager(ctx));

@@ -69,6 +69,7 @@ public sealed class SkillView
             ctx.Dialogs.Alert(t.Get("You dont have that much money!"), t.Get("Sufficient Amount"), t.Get("OK"), null, null, null);
             return;
         }
+        ctx.History.Ledger.Because(History.LedgerCause.Training, Skill.Type.ToString());
         p.Money -= Skill.Money;
         p.Health += Skill.Health;
         p.Hunger += Skill.Food;

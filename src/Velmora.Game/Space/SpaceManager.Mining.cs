@@ -51,6 +51,7 @@ public sealed partial class SpaceManager
             Inform("You dont have that much money!", "Sufficient Amount");
             return;
         }
+        Ctx.History.Ledger.Because(History.LedgerCause.SpaceTrip);
         Player.MagicStoneCount += stoneEarning;
         Player.GoldCount += goldEarning;
         Player.Money -= moneyCost;

@@ -74,9 +74,27 @@ public sealed class SuperHumanSkillsDisplay : GameBehaviour
                 "Sufficient Magic Stone", "OK", null, null, null);
             return;
         }
+        Ctx.History.Ledger.Because(History.LedgerCause.Superhuman, Skills[index].Name);
         Player.AchievedSuperHumanSkills.Add(index);
         Player.MagicStoneCount -= price;
         listElementInstances[index].Unlock();
+        uiManager.UpdateProperties();
+    }
+
+    /// <summary>The gold that makes one magic stone: a trip's gold comes to a few more stones.</summary>
+    public const int GoldPerStone = 100;
+
+    /// <summary>Melts gold into one magic stone; gold has no other use.</summary>
+    public void MeltGold()
+    {
+        if (Player.GoldCount < GoldPerStone)
+        {
+            Dialogs.Alert(string.Format(CultureInfo.InvariantCulture, T("You need {0} gold to make a magic stone."), GoldPerStone),
+                T("Not Enough Gold"), T("OK"), null, null, null);
+            return;
+        }
+        Player.GoldCount -= GoldPerStone;
+        Player.MagicStoneCount += 1;
         uiManager.UpdateProperties();
     }
 

@@ -48,6 +48,9 @@ public sealed class PlayerDat
 
     public List<int> AchievedSuperHumanSkills { get; set; } = new();
 
+    /// <summary>Told of each investment's pay as the clock moves (the ledger's income lines). A field, so it is no data of the record.</summary>
+    public Action<Investment, long>? IncomePaid;
+
     /// <summary>Days lived in this life. Every change pays each owned investment its income for the days passed.</summary>
     public int TimeStamp
     {
@@ -61,7 +64,9 @@ public sealed class PlayerDat
                 foreach (var id in Investments)
                 {
                     var inv = id >= 0 && id < list.Count && list[id].Id == id ? list[id] : list.FirstOrDefault(i => i.Id == id);
-                    if (inv is not null) Money += unchecked(days * inv.DailyIncome);
+                    if (inv is null) continue;
+                    Money += unchecked(days * inv.DailyIncome);
+                    IncomePaid?.Invoke(inv, unchecked(days * inv.DailyIncome));
                 }
             }
             recordedTime = value;

@@ -11,6 +11,7 @@ public sealed partial class UIManager
         if (!int.TryParse(Price.Text.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var a) || a < 0)
             return;
         var p = Player;
+        Ctx.History.Ledger.Because(deposit ? History.LedgerCause.Deposit : History.LedgerCause.Withdrawal);
         if (deposit && p.Money >= a)
         {
             p.Money -= a;
@@ -31,6 +32,7 @@ public sealed partial class UIManager
     /// <summary>Moves all cash to the bank, negative cash included.</summary>
     public void DepositAll()
     {
+        Ctx.History.Ledger.Because(History.LedgerCause.Deposit);
         Player.BankMoney += Player.Money;
         Player.Money = 0;
         UpdateProperties();

@@ -16,6 +16,7 @@ public sealed partial class UIManager
         if (SaveBlocked) return;
         try
         {
+            Ctx.History.BeforeSave(itemMan.Items, Scene.Find<CompanyManager>());
             SavedGame.WriteSavedGame(Ctx, itemMan, Scene.Find<CompanyManager>());
             if (lastSaveError is not null) Ctx.Saving.Saving();
             lastSaveError = null;

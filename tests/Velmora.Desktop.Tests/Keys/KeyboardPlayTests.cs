@@ -1,4 +1,5 @@
 using Velmora.Desktop.Headless;
+using Velmora.Desktop.Window.Input;
 using Velmora.Desktop.Window.Keys;
 using Velmora.Desktop.Tests.Driver;
 using Velmora.Engine.Widgets;
@@ -81,6 +82,33 @@ public class KeyboardPlayTests
     }
 
     [Fact]
+    public void TheGameHearsTheBackKeyAndLetterKeysOnlyWhenNothingElseTakesThem()
+    {
+        var s = DriverFixture.Session().Named();
+        var input = s.Host.Context.Input;
+        var keys = new KeySample { Back = true, Released = ['A'] };
+        s.Keyboard.Apply(keys);
+        Assert.True(input.BackPressed && input.WasReleased('a'));
+        s.Run("frames 1");
+        s.Ok("answer NO");
+        s.Run("frames 1");
+
+        // Typing a name with an "a" in it turns no pages, but Escape still goes back.
+        s.Ok("special 10");
+        Settle(s);
+        TabTo(s, "bank.amount");
+        s.Keyboard.Apply(keys);
+        Assert.True(input.BackPressed);
+        Assert.False(input.WasReleased('A'));
+        s.Run("frames 1");
+
+        // An open box keeps both from the game: the back key does not stack a second quit question.
+        s.Host.Dialogs.Alert("Sure?", "Q", "YES", "NO", null, null);
+        s.Keyboard.Apply(keys);
+        Assert.False(input.BackPressed || input.WasReleased('A'));
+    }
+
+    [Fact]
     public void EscapeAnswersABoxWithItsNoOrItsOnlyButton()
     {
         var s = DriverFixture.Session().Named();
@@ -112,7 +140,8 @@ public class KeyboardPlayTests
 
         var controls = s.Keyboard.Controls();
         var tops = controls.Select(c => FocusOrder.BoxOf(c).Y).ToList();
-        Assert.Equal("status.settings", controls[0].Name);
+        // The avatar, which opens the profile, comes first on the header's top line.
+        Assert.Equal("history.profile", controls[0].Name);
         Assert.Equal("tab.4", controls[^1].Name);
         // Top to bottom: the work page's entries lie between the header and the tab bar.
         Assert.True(tops.Zip(tops.Skip(1)).All(t => t.First <= t.Second + 10), string.Join(", ", controls.Select(c => c.Name)));
@@ -226,7 +255,7 @@ public class KeyboardPlayTests
     {
         var s = DriverFixture.Session().Named();
         s.Ok("key Tab");
-        Assert.Equal("status.settings", s.Run("ui").GetProperty("focus").GetString());
+        Assert.Equal("history.profile", s.Run("ui").GetProperty("focus").GetString());
         Assert.Contains("is no key", s.Error("key Hyper"));
     }
 }

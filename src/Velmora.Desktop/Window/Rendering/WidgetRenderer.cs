@@ -116,6 +116,24 @@ public sealed class WidgetRenderer
             case InputField field:
                 DrawField(field, box, s, op);
                 break;
+            case PolylineWidget line:
+                DrawPolyline(line, box, s, op);
+                break;
+        }
+    }
+
+    /// <summary>A chart's curve: straight segments between its points.</summary>
+    private static void DrawPolyline(PolylineWidget line, Box box, float s, float op)
+    {
+        var points = line.Points;
+        if (points.Count < 2 || line.Color.A <= 0) return;
+        var color = Paint.ToColor(line.Color, op);
+        var thick = MathF.Max(1, line.Thickness * s);
+        for (var i = 1; i < points.Count; i++)
+        {
+            var a = new System.Numerics.Vector2(box.X + points[i - 1].X * s, box.Y + points[i - 1].Y * s);
+            var b = new System.Numerics.Vector2(box.X + points[i].X * s, box.Y + points[i].Y * s);
+            Raylib.DrawLineEx(a, b, thick, color);
         }
     }
 

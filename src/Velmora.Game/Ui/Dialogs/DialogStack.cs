@@ -16,7 +16,7 @@ public sealed class DialogStack : IDialogService
     private int nextId = 1;
 
     /// <summary>Where callbacks wait for the next frame; the host points it at the current scene.</summary>
-    public Action<Action> Post { get; set; } = a => a();
+    public MainThread MainThread { get; set; } = new();
 
     public IReadOnlyList<OpenDialog> Open => open;
 
@@ -26,6 +26,9 @@ public sealed class DialogStack : IDialogService
 
     /// <summary>Raised when a box opens or closes, so a waiting window wakes up.</summary>
     public event Action? Changed;
+
+    /// <summary>Raised when a box is answered, before its handler runs (the game's action log).</summary>
+    public event Action<OpenDialog, DialogChoice>? Answered;
 
     public void Alert(string message, string? title, string? positive, string? negative, string? neutral, Action<DialogButton>? callback)
     {
@@ -84,7 +87,8 @@ public sealed class DialogStack : IDialogService
     {
         if (!open.Remove(dialog)) return;
         var text = dialog.Text;
-        if (dialog.Callback is { } cb) Post(() => cb(code, text));
+        if (Answered is { } heard && dialog.Buttons.FirstOrDefault(b => b.Code == code) is { } choice) heard(dialog, choice);
+        if (dialog.Callback is { } cb) MainThread.Post(() => cb(code, text));
         Changed?.Invoke();
     }
 

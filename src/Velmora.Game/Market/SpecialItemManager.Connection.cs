@@ -154,6 +154,7 @@ public sealed partial class SpecialItemManager
             }
             else
             {
+                Ctx.History.Ledger.Because(History.LedgerCause.MarketPayment);
                 Player.Money += pending;
                 if (pending > 0) Scene.TryFind<Ui.Notices>()?.PaymentCollected(pending);
                 sold = soldReport;

@@ -60,6 +60,7 @@ public sealed partial class SpecialItemManager
         if (rares.Count == 0) return;
         var item = rares[Ctx.Random.RangeInclusive(0, rares.Count - 1)];
         var id = item.Id;
+        Ctx.History.Ledger.Because(History.LedgerCause.Drop, item.Name);
         var row = itemMan.ElementManager.FirstRow(id);
         if (Player.SpecialItemCount.TryGetValue(id, out var held))
         {

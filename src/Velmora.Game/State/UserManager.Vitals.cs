@@ -1,4 +1,6 @@
+using Velmora.Game.Companies;
 using Velmora.Game.Content;
+using Velmora.Game.Items;
 using Velmora.Game.Services;
 
 namespace Velmora.Game.State;
@@ -91,6 +93,7 @@ public sealed partial class UserManager
     public void Revive()
     {
         Ctx.RestorePoints.Take(RestoreReasons.Revival, Player.TimeStamp);
+        Ctx.History.Ledger.Because(History.LedgerCause.Revival);
         Player.Health = 300;
         Player.Hunger = 300;
         Player.Energy = 300;
@@ -103,6 +106,7 @@ public sealed partial class UserManager
     /// </summary>
     public void DieForever()
     {
+        Ctx.History.LifeEnded(Scene.Find<ItemManager>(), Scene.Find<CompanyManager>());
         var p = Player;
         KeepDeathPoint();
         p.BankMoney = 100;

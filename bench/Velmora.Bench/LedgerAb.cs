@@ -1,0 +1,94 @@
+using System.Diagnostics;
+using System.Globalization;
+using Velmora.Game.Content;
+using Velmora.Game.Hosting;
+using Velmora.Game.Items;
+using Velmora.Platform.Storage;
+
+namespace Velmora.Bench;
+
+/// <summary>
+/// The ledger's cost on the real store, measured against a disk whose speed wanders: two games on
+/// SQLite files side by side, one keeping the history and one not, take turns at blocks of shifts,
+/// and the median block of each is compared.
+/// </summary>
+public static class LedgerAb
+{
+    public static void Run(int rounds, int block)
+    {
+        var content = ContentLoader.Load(ContentLoader.FindContentDir());
+        var with = Game(content, true);
+        var without = Game(content, false);
+        try
+        {
+            var a = new List<double>();
+            var b = new List<double>();
+            for (var r = 0; r < rounds; r++)
+            {
+                // Alternating which goes first, so neither always meets the disk right after a checkpoint.
+                if (r % 2 == 0)
+                {
+                    a.Add(Block(with, block));
+                    b.Add(Block(without, block));
+                }
+                else
+                {
+                    b.Add(Block(without, block));
+                    a.Add(Block(with, block));
+                }
+            }
+            var ma = Median(a);
+            var mb = Median(b);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"shift on SQLite, median of {rounds} blocks of {block}: with the ledger {ma:0.0} us, without {mb:0.0} us, ratio {ma / mb:0.000}"));
+        }
+        finally
+        {
+            with.Dispose();
+            without.Dispose();
+        }
+    }
+
+    private sealed record Subject(GameHost Host, ItemManager Items, int Shift, SqlitePreferenceStore Store, string Folder) : IDisposable
+    {
+        public void Dispose()
+        {
+            Store.Dispose();
+            Directory.Delete(Folder, recursive: true);
+        }
+    }
+
+    private static Subject Game(GameContent content, bool keeping)
+    {
+        var folder = Directory.CreateTempSubdirectory("velmora-ab-").FullName;
+        var store = SqlitePreferenceStore.Open(folder);
+        var host = new GameHost(content, new GameServices { Store = store }, seed: 1);
+        host.Context.History.Keeping = keeping;
+        host.Frame();
+        host.Dialogs.Answer("OK", "Bench");
+        host.Frame();
+        var items = host.Get<ItemManager>();
+        var s = new Subject(host, items, items.Items.FindIndex(i => i.Category == ItemCategories.Job), store, folder);
+        Block(s, 500);
+        return s;
+    }
+
+    /// <summary>Microseconds per shift over one block.</summary>
+    private static double Block(Subject s, int n)
+    {
+        var p = s.Host.Player;
+        var clock = Stopwatch.StartNew();
+        for (var i = 0; i < n; i++)
+        {
+            p.Health = p.Hunger = p.Energy = 300;
+            s.Items.ItemBuy(s.Shift);
+        }
+        return clock.Elapsed.TotalMicroseconds / n;
+    }
+
+    private static double Median(List<double> xs)
+    {
+        var sorted = xs.Order().ToList();
+        return sorted[sorted.Count / 2];
+    }
+}
