@@ -13,9 +13,9 @@ public static class EconomyRoads
     public const int CloseRoadsNeeded = 3;
     public const double TopKindAtMost = 0.35;
 
-    public static List<Road> RunAll(GameContent content, int seed = 1, int budget = 30_000) =>
+    public static List<Road> RunAll(GameContent content, int seed = 1, int budget = 30_000, bool endGame = false) =>
         Enum.GetValues<Strategy>()
-            .Select(s => Task.Run(() => EconomyBot.Run(content, s, seed, budget)))
+            .Select(s => Task.Run(() => EconomyBot.Run(content, s, seed, budget, endGame)))
             .ToList()
             .Select(t => t.Result)
             .ToList();
@@ -72,6 +72,21 @@ public static class EconomyRoads
                 faults.Add($"no road buys a {type} upgrade dearer than the cheapest");
         }
         return faults;
+    }
+
+    /// <summary>The lives played on past the first trip: trips, the last skill unlocked, the special items found.</summary>
+    public static string EndGameTable(IReadOnlyList<Road> roads)
+    {
+        var s = new StringBuilder();
+        s.AppendLine("| road | first trip at | trips | every superhuman skill at | actions in all | item actions and runs | rare | super-rare | exotic |");
+        s.AppendLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|");
+        foreach (var r in roads)
+        {
+            var all = r.Unlocks.Count > 0 && r.Unlocks.Count == r.Unlocks.Select(u => u.Skill).Distinct().Count() ? r.Unlocks[^1].At.ToString("N0", CultureInfo.InvariantCulture) : "—";
+            s.AppendLine(CultureInfo.InvariantCulture,
+                $"| {r.Strategy} first | {r.FirstTripAt:N0} | {r.Trips} | {all} | {r.Actions:N0} | {r.DropChances:N0} | {r.Drops.GetValueOrDefault(SpecialTypes.Rare)} | {r.Drops.GetValueOrDefault(SpecialTypes.SuperRare)} | {r.Drops.GetValueOrDefault(SpecialTypes.Exotic)} |");
+        }
+        return s.ToString();
     }
 
     /// <summary>The roads as a Markdown table: actions to the trip, days, the most pressed kinds.</summary>

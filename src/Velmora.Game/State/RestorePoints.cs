@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 using System.Text.Json;
 using Velmora.Game.Services;
@@ -17,6 +18,9 @@ public sealed class RestorePoints
 
     /// <summary>The long values the points share, one record each.</summary>
     public const string ValueStream = "restore.value";
+
+    /// <summary>One record whose id marks the last time the market moved the player's copies or cash.</summary>
+    public const string MarketFenceStream = "restore.market";
 
     /// <summary>How many points are kept; the oldest goes first.</summary>
     public const int Limit = 20;
@@ -44,6 +48,22 @@ public sealed class RestorePoints
 
     /// <summary>Set when the game has started (a load, a name entered): the next save takes the start's point.</summary>
     public bool StartPending { get; set; }
+
+    /// <summary>
+    /// The market moved copies or cash between this player and the server (an offer or purchase sent,
+    /// an answer applied): every point taken before it would undo what other players now hold, so
+    /// none of them can be restored any more. Staged with the market's own save.
+    /// </summary>
+    public static void FenceMarket(IPreferenceStore store, int day)
+    {
+        var old = store.Records.Read(MarketFenceStream);
+        store.Records.Append(MarketFenceStream, day, "");
+        store.Records.Remove(old.Select(r => r.Id));
+    }
+
+    /// <summary>Whether the market moved since the point was taken, so restoring it would create or lose copies and cash.</summary>
+    public bool BeforeMarketMoved(RestorePoint point) =>
+        store.Records.Read(MarketFenceStream) is { Count: > 0 } fence && point.Id < fence[^1].Id;
 
     /// <summary>Stages a point holding the keys as they read now.</summary>
     public void Take(string reason, int day)
@@ -197,15 +217,24 @@ public sealed class RestorePoints
         return index;
     }
 
-    private static string Body(string reason, IEnumerable<KeyValuePair<string, object>> small, List<(string Key, long Id)> shared)
+    // One buffer for every point: a point is written on the main thread, one at a time.
+    private readonly ArrayBufferWriter<byte> buffer = new(4096);
+
+    // The snapshot comes in key order already, and is written in that order.
+    private string Body(string reason, List<KeyValuePair<string, object>> small, List<(string Key, long Id)> shared)
     {
-        using var buffer = new MemoryStream();
+        buffer.ResetWrittenCount();
         using (var json = new Utf8JsonWriter(buffer))
         {
             json.WriteStartObject();
             json.WriteString("reason", reason);
-            json.WritePropertyName("keys");
-            SaveKeysJson.Write(json, small);
+            json.WriteStartObject("keys");
+            foreach (var (key, value) in small)
+            {
+                if (value is int i) json.WriteNumber(key, i);
+                else json.WriteString(key, (string)value);
+            }
+            json.WriteEndObject();
             if (shared.Count > 0)
             {
                 json.WriteStartObject("shared");
@@ -214,7 +243,7 @@ public sealed class RestorePoints
             }
             json.WriteEndObject();
         }
-        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
     private static List<(string Key, long Id)> SharedIds(string body)
