@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# Brings up a local PostgreSQL for the server tests and exports VELMORA_TEST_PG.
+# Brings up a local PostgreSQL for the server tests, installs HAProxy, and exports VELMORA_TEST_PG.
 # Idempotent: safe to run (or source) again on a machine that already has it.
 # Run as root on Debian. Source it to keep the exported variable:
 #   source .ci/server-setup.sh && dotnet test tests/Velmora.Server.Tests
@@ -7,11 +7,20 @@
 velmora_pg_setup() {
   local role=velmora_test password=velmora_test port=5432
 
+  # PostgreSQL for the shared database, HAProxy for the tests that run several instances behind a load balancer.
+  local need=()
   if ! command -v pg_lsclusters >/dev/null 2>&1 || [ -z "$(ls /usr/lib/postgresql 2>/dev/null)" ]; then
+    need+=(postgresql)
+  fi
+  command -v haproxy >/dev/null 2>&1 || need+=(haproxy)
+  if ((${#need[@]})); then
     export DEBIAN_FRONTEND=noninteractive
     apt-get update -qq || return 1
-    apt-get install -y -qq postgresql >/dev/null || return 1
+    apt-get install -y -qq "${need[@]}" >/dev/null || return 1
   fi
+  # The packaged service is not wanted: the tests start their own balancer on a free port.
+  if command -v systemctl >/dev/null 2>&1; then systemctl disable --now haproxy >/dev/null 2>&1 || true; fi
+  if [ -x /etc/init.d/haproxy ]; then /etc/init.d/haproxy stop >/dev/null 2>&1 || true; fi
 
   local version
   version=$(ls /usr/lib/postgresql | sort -V | tail -n 1)

@@ -1,5 +1,5 @@
 #!/usr/bin/env python3
-# Draws the game's icon (src/Velmora.Desktop/Assets/velmora.png and .ico): python3 packaging/make-icon.py src/Velmora.Desktop/Assets
+# Draws the game's icon (src/Velmora.Desktop/Assets/velmora.png, velmora-64.png and velmora.ico): python3 packaging/make-icon.py src/Velmora.Desktop/Assets
 import zlib, struct, math, sys
 # The game's icon: a rounded navy tile (the header's colour), a gold coin-sun rising over a green hill, a white V.
 def render(N, ss=4):
@@ -47,6 +47,8 @@ def png(rows, N):
 out = sys.argv[1]
 big = png(render(256, 3), 256)
 open(out+'/velmora.png', 'wb').write(big)
+# The window's own icon: small, so setting it costs the first frame next to nothing.
+open(out+'/velmora-64.png', 'wb').write(png(render(64, 6), 64))
 sizes = [16, 32, 48, 256]
 imgs = [big if n == 256 else png(render(n, 6), n) for n in sizes]
 ico = struct.pack('<HHH', 0, 1, len(sizes)); off = 6 + 16*len(sizes)

@@ -10,7 +10,7 @@ namespace Velmora.Bench;
 /// <summary>
 /// One item action end to end (checks, effects, status refresh and the save of every key) on the
 /// in-memory store and on the SQLite file, with a long owned list and a thousand kinds of special
-/// item held.
+/// item held, with the restore points kept and without.
 /// </summary>
 [MemoryDiagnoser]
 public class ItemBuyBenchmarks
@@ -33,6 +33,10 @@ public class ItemBuyBenchmarks
     [Params(1_000)]
     public int SpecialItemCount { get; set; }
 
+    /// <summary>Whether the restore points are kept: every 30 days and before each crime.</summary>
+    [Params(true, false)]
+    public bool RestorePoints { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
@@ -54,6 +58,7 @@ public class ItemBuyBenchmarks
         // starting home and ride, so every status refresh walks past all of them.
         for (var i = p.ItemStack.Count; i < ItemStack; i++) p.ItemStack.Add(1_000 + i);
         for (var i = 0; i < SpecialItemCount; i++) p.SpecialItemCount[500_000 + i] = 1 + i % 4;
+        host.Context.RestorePoints.Paused = !RestorePoints;
     }
 
     [GlobalCleanup]

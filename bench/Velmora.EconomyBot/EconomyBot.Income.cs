@@ -78,6 +78,7 @@ public sealed partial class EconomyBot
         {
             Companies.Produce();
             road.Count("Produce: " + c.Name);
+            road.DropChances++;
         }
         else if (Afford(c.ResourceCost))
         {

@@ -7,7 +7,7 @@ namespace Velmora.EconomyBot;
 
 public sealed partial class EconomyBot
 {
-    private const double PreferOwnKind = 1.5;
+    private const double PreferOwnKind = 2.5;
 
     /// <summary>A purchase that takes longer than this many actions to earn its price back is not made.</summary>
     private const double MaxPayback = 1500;
@@ -47,11 +47,10 @@ public sealed partial class EconomyBot
         var left = TripCost + (spacePlan?.Money ?? 0) - Wealth;
         // A purchase is worth it while it pays back well inside the actions still ahead.
         var horizon = Math.Max(200, left / Math.Max(rate + income, 1));
-        var early = Wealth < FirstPhaseWealth;
 
         Plan? best = null;
         var bestPayback = double.MaxValue;
-        void Weigh(Plan? plan, double gain, Strategy kind)
+        void Weigh(Plan? plan, double gain)
         {
             if (plan is null || plan.Steps.Count == 0 || gain <= 0) return;
             // Bought once the money is there: the next step up comes into reach before the one after it.
@@ -69,7 +68,7 @@ public sealed partial class EconomyBot
             var plan = new Plan();
             if (!Need(plan, i, buyItself: false)) continue;
             var kind = i.Category == ItemCategories.Crime ? Strategy.Crime : Strategy.Career;
-            Weigh(plan, ItemRate(i) * Bias(kind) - rate, kind);
+            Weigh(plan, ItemRate(i) * Bias(kind) - rate);
         }
         foreach (var c in content.Companies)
         {
@@ -77,14 +76,15 @@ public sealed partial class EconomyBot
             var plan = CompanyPlan(c);
             if (plan is null) continue;
             plan.Actions += c.MaxWorker;
-            Weigh(plan, CompanyRate(c) * Bias(Strategy.Business) - rate, Strategy.Business);
+            Weigh(plan, CompanyRate(c) * Bias(Strategy.Business) - rate);
         }
         for (var k = 0; k < content.Investments.Count; k++)
         {
             if (P.Investments.Contains(k)) continue;
             var plan = new Plan();
             if (!NeedInvestment(plan, k)) continue;
-            Weigh(plan, content.Investments[k].DailyIncome * Bias(Strategy.Investments) * 2, Strategy.Investments);
+            // An investment adds to whatever the road works at, so it counts double against a change of work.
+            Weigh(plan, content.Investments[k].DailyIncome * Bias(Strategy.Investments) * 2);
         }
         // Nothing left pays back in time: save for the trip, and build the space company once both are in reach.
         if (best is null && spacePlan is not null && Wealth >= spacePlan.Money + TripCost) best = spacePlan;

@@ -20,8 +20,8 @@ public sealed partial class EconomyBot
 {
     public const int TripCost = 750_000_000;
 
-    /// <summary>Until the life holds this much, a road buys only for its own kind of income.</summary>
-    public const long FirstPhaseWealth = 150_000;
+    /// <summary>Until the life holds this much, a road counts its own kind of income for more.</summary>
+    public const long FirstPhaseWealth = 300_000_000;
 
     private readonly GameHost host;
     private readonly GameContent content;
@@ -31,7 +31,7 @@ public sealed partial class EconomyBot
     private int lastCrime;
     private int lastTrace = -1;
 
-    /// <summary>Where a progress line goes every 250 actions; none by default.</summary>
+    /// <summary>Where a progress line goes every <see cref="TraceEvery"/> actions; none by default.</summary>
     public static Action<string>? Trace { get; set; }
 
     public static int TraceEvery { get; set; } = 250;
@@ -47,12 +47,15 @@ public sealed partial class EconomyBot
         host.Frame();
     }
 
-    public static Road Run(GameContent content, Strategy strategy, int seed = 1, int budget = 30_000)
+    public static Road Run(GameContent content, Strategy strategy, int seed = 1, int budget = 30_000, bool endGame = false)
     {
-        var bot = new EconomyBot(content, strategy, seed);
+        var bot = new EconomyBot(content, strategy, seed) { endGame = endGame };
         bot.Play(budget);
         return bot.road;
     }
+
+    /// <summary>Plays on past the first trip: more trips, gold melted into stones, skills unlocked, until all are.</summary>
+    private bool endGame;
 
     private Game.State.PlayerDat P => host.Player;
 
@@ -65,7 +68,7 @@ public sealed partial class EconomyBot
     private void Play(int budget)
     {
         var stuck = 0;
-        while (road.Actions < budget && !road.Reached)
+        while (road.Actions < budget && !(road.Reached && (!endGame || road.Unlocks.Count == content.SuperHumanSkills.Count)))
         {
             CloseDialogs();
             var before = road.Actions;
@@ -81,6 +84,11 @@ public sealed partial class EconomyBot
             if (stuck > 50) break;
         }
         road.Days = P.TimeStamp;
+        foreach (var (id, copies) in P.SpecialItemCount)
+        {
+            var rarity = content.Items[id].SpecialType;
+            road.Drops[rarity] = road.Drops.GetValueOrDefault(rarity) + copies;
+        }
     }
 
     private void CloseDialogs()
@@ -101,7 +109,10 @@ public sealed partial class EconomyBot
             if (!Afford(TripCost)) return;
             Space.MakeMining();
             road.Count("Space trip");
+            if (!road.Reached) road.FirstTripAt = road.Actions;
             road.Reached = true;
+            road.Trips++;
+            if (endGame) SpendStones();
             return;
         }
         if (lastCrime > 0 && P.Money >= BankAt(lastCrime))
@@ -124,6 +135,24 @@ public sealed partial class EconomyBot
     }
 
     private SpaceManager Space => host.Get<SpaceManager>();
+
+    /// <summary>Melts the gold, then unlocks the cheapest locked skills the stones pay for.</summary>
+    private void SpendStones()
+    {
+        var display = host.Get<SuperHumanSkillsDisplay>();
+        while (P.GoldCount >= SuperHumanSkillsDisplay.GoldPerStone)
+        {
+            display.MeltGold();
+            road.Count("Melt gold");
+        }
+        foreach (var (skill, i) in content.SuperHumanSkills.Select((s, i) => (s, i)).OrderBy(x => x.s.MagicStonePrice))
+        {
+            if (P.AchievedSuperHumanSkills.Contains(i) || P.MagicStoneCount < skill.MagicStonePrice) continue;
+            display.UnlockAttempted(i);
+            road.Count("Unlock: " + skill.Name);
+            road.Unlocks.Add((skill.Name, road.Actions));
+        }
+    }
 
     /// <summary>Moves bank money to the cash when the cash alone cannot pay; false when that took the press.</summary>
     private bool Afford(long price)
@@ -190,7 +219,9 @@ public sealed partial class EconomyBot
     private void Press(Item item)
     {
         var owned = P.ItemStack.Contains(item.Id);
+        var clicks = P.ClickCount;
         Items.ItemBuy(item.Id);
+        if (P.ClickCount != clicks) road.DropChances++;
         var label = item.Category switch
         {
             ItemCategories.Job => "Work: ",

@@ -13,9 +13,9 @@ public static class EconomyRoads
     public const int CloseRoadsNeeded = 3;
     public const double TopKindAtMost = 0.35;
 
-    public static List<Road> RunAll(GameContent content, int seed = 1, int budget = 30_000) =>
+    public static List<Road> RunAll(GameContent content, int seed = 1, int budget = 30_000, bool endGame = false) =>
         Enum.GetValues<Strategy>()
-            .Select(s => Task.Run(() => EconomyBot.Run(content, s, seed, budget)))
+            .Select(s => Task.Run(() => EconomyBot.Run(content, s, seed, budget, endGame)))
             .ToList()
             .Select(t => t.Result)
             .ToList();
@@ -74,18 +74,41 @@ public static class EconomyRoads
         return faults;
     }
 
+    /// <summary>The lives played on past the first trip: trips, the last skill unlocked, the special items found.</summary>
+    public static string EndGameTable(IReadOnlyList<Road> roads)
+    {
+        var s = new StringBuilder();
+        s.AppendLine("| road | first trip at | trips | every superhuman skill at | actions in all | item actions and runs | rare | super-rare | exotic |");
+        s.AppendLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|");
+        foreach (var r in roads)
+        {
+            var all = r.Unlocks.Count > 0 && r.Unlocks.Count == r.Unlocks.Select(u => u.Skill).Distinct().Count() ? r.Unlocks[^1].At.ToString("N0", CultureInfo.InvariantCulture) : "—";
+            s.AppendLine(CultureInfo.InvariantCulture,
+                $"| {r.Strategy} first | {r.FirstTripAt:N0} | {r.Trips} | {all} | {r.Actions:N0} | {r.DropChances:N0} | {r.Drops.GetValueOrDefault(SpecialTypes.Rare)} | {r.Drops.GetValueOrDefault(SpecialTypes.SuperRare)} | {r.Drops.GetValueOrDefault(SpecialTypes.Exotic)} |");
+        }
+        return s.ToString();
+    }
+
     /// <summary>The roads as a Markdown table: actions to the trip, days, the most pressed kinds.</summary>
     public static string Table(IReadOnlyList<Road> roads)
     {
         var s = new StringBuilder();
-        s.AppendLine("| road | actions to the trip | days | most pressed (share of actions) |");
-        s.AppendLine("|---|---:|---:|---|");
+        s.AppendLine("| road | actions to the trip | days | jobs | crimes | company work | meals and cures | buying, banking | most pressed (share of actions) |");
+        s.AppendLine("|---|---:|---:|---:|---:|---:|---:|---:|---|");
         foreach (var r in roads)
         {
             var top = r.Kinds.OrderByDescending(k => k.Value).Take(3)
                 .Select(k => $"{k.Key} {k.Value / (double)Math.Max(1, r.Actions) * 100:F0} %");
             var actions = r.Reached ? r.Actions.ToString("N0", CultureInfo.InvariantCulture) : $"not reached ({r.Actions:N0})";
-            s.AppendLine(CultureInfo.InvariantCulture, $"| {r.Strategy} first | {actions} | {r.Days:N0} | {string.Join("; ", top)} |");
+            string Share(Func<string, bool> kind) =>
+                $"{r.Kinds.Where(k => kind(k.Key)).Sum(k => k.Value) / (double)Math.Max(1, r.Actions) * 100:F0} %";
+            static bool Company(string k) => k.StartsWith("Hire: ", StringComparison.Ordinal) || k.StartsWith("Produce: ", StringComparison.Ordinal)
+                || (k.StartsWith("Buy ", StringComparison.Ordinal) && !k.StartsWith("Buy: ", StringComparison.Ordinal));
+            static bool Upkeep(string k) => k.StartsWith("Eat: ", StringComparison.Ordinal) || k.StartsWith("Heal: ", StringComparison.Ordinal);
+            static bool Work(string k) => k.StartsWith("Work: ", StringComparison.Ordinal);
+            static bool Crime(string k) => k.StartsWith("Crime: ", StringComparison.Ordinal);
+            s.AppendLine(CultureInfo.InvariantCulture,
+                $"| {r.Strategy} first | {actions} | {r.Days:N0} | {Share(Work)} | {Share(Crime)} | {Share(Company)} | {Share(Upkeep)} | {Share(k => !Work(k) && !Crime(k) && !Company(k) && !Upkeep(k))} | {string.Join("; ", top)} |");
         }
         return s.ToString();
     }

@@ -7,6 +7,7 @@ var budget = 30_000;
 var seed = 1;
 string? dir = null;
 var purchases = false;
+var endGame = false;
 for (var i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -15,12 +16,20 @@ for (var i = 0; i < args.Length; i++)
         case "--seed": seed = int.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture); break;
         case "--content": dir = args[++i]; break;
         case "--purchases": purchases = true; break;
+        case "--endgame": endGame = true; break;
         case "--trace": EconomyBot.Trace = Console.WriteLine; EconomyBot.TraceEvery = int.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture); break;
         default: Console.Error.WriteLine($"unknown option {args[i]}"); return 2;
     }
 }
 var content = ContentLoader.Load(dir ?? ContentLoader.FindContentDir());
 var clock = Stopwatch.StartNew();
+if (endGame)
+{
+    // Plays on until every superhuman skill is unlocked: how the end-game and the drops feel.
+    Console.WriteLine(EconomyRoads.EndGameTable(EconomyRoads.RunAll(content, seed, Math.Max(budget, 60_000), endGame: true)));
+    Console.WriteLine($"({clock.Elapsed.TotalSeconds:F1} s)");
+    return 0;
+}
 var roads = EconomyBot.Trace is null
     ? EconomyRoads.RunAll(content, seed, budget)
     : Enum.GetValues<Strategy>().Select(s => EconomyBot.Run(content, s, seed, budget)).ToList();

@@ -12,6 +12,20 @@ public sealed class Road
 
     public bool Reached { get; set; }
 
+    /// <summary>The actions up to and with the first space trip.</summary>
+    public int FirstTripAt { get; set; }
+
+    public int Trips { get; set; }
+
+    /// <summary>Item actions and production runs: what the drops count.</summary>
+    public int DropChances { get; set; }
+
+    /// <summary>Superhuman skills unlocked, with the action count at each.</summary>
+    public List<(string Skill, int At)> Unlocks { get; } = new();
+
+    /// <summary>Special items received by rarity, counted when the road ends.</summary>
+    public Dictionary<SpecialTypes, int> Drops { get; } = new();
+
     /// <summary>Days on the life clock when the road ended.</summary>
     public int Days { get; set; }
 

@@ -1,6 +1,6 @@
 namespace Velmora.EconomyBot;
 
-/// <summary>What a road spends its first money on; past that every road weighs every purchase alike.</summary>
+/// <summary>The kind of income a road counts for more until the life is rich; past that every road weighs all alike.</summary>
 public enum Strategy
 {
     Career,

@@ -5,7 +5,8 @@ using System.Text;
 using System.Text.Json;
 using Velmora.ServerBench;
 
-// Measures the game server on loopback: the bare health check beside list, sell, buy and auth, on SQLite and on PostgreSQL.
+// Measures the game server on loopback: the bare health check beside list, sell, buy and auth, on SQLite, on PostgreSQL,
+// and on three instances sharing PostgreSQL behind HAProxy.
 // Usage: dotnet run -c Release --project bench/Velmora.ServerBench [-- --seconds 5 --clients 64 --pg "Host=…"]
 // PostgreSQL is measured when --pg or VELMORA_TEST_PG gives a connection string whose role may create databases.
 
@@ -19,15 +20,15 @@ const int DeepPage = (SeedOffers / 20) - 10;
 
 using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = clients, PooledConnectionLifetime = TimeSpan.FromMinutes(10) });
 var rows = new List<(string Backend, Measurement Result)>();
-foreach (var (backend, admin) in new[] { ("SQLite", (string?)null), ("PostgreSQL", postgres) })
+foreach (var (backend, admin, instances) in new[] { ("SQLite", (string?)null, 1), ("PostgreSQL", postgres, 1), ("PostgreSQL, 3 instances", postgres, 3) })
 {
-    if (backend == "PostgreSQL" && string.IsNullOrWhiteSpace(admin))
+    if (backend.StartsWith("PostgreSQL", StringComparison.Ordinal) && string.IsNullOrWhiteSpace(admin))
     {
-        Console.Error.WriteLine("PostgreSQL skipped: pass --pg or set VELMORA_TEST_PG.");
+        Console.Error.WriteLine($"{backend} skipped: pass --pg or set VELMORA_TEST_PG.");
         continue;
     }
 
-    await using var server = await ServerUnderTest.StartAsync(admin, http);
+    await using var server = await ServerUnderTest.StartAsync(admin, http, instances);
     var app = new Uri(server.Address, "/velmora/app.php");
     var health = new Uri(server.Address, "/healthz");
 

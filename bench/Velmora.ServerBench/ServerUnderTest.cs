@@ -5,16 +5,19 @@ using Npgsql;
 
 namespace Velmora.ServerBench;
 
-/// <summary>The server started on a free loopback port with a database of its own, removed afterwards.</summary>
+/// <summary>
+/// The server started on free loopback ports with a database of its own, removed afterwards: one instance, or several on
+/// one PostgreSQL database behind HAProxy.
+/// </summary>
 internal sealed class ServerUnderTest : IAsyncDisposable
 {
-    private readonly Process process;
+    private readonly List<Process> processes;
     private readonly string? dataDir;
     private readonly (string Admin, string Database)? postgres;
 
-    private ServerUnderTest(Process process, Uri address, string? dataDir, (string, string)? postgres)
+    private ServerUnderTest(List<Process> processes, Uri address, string? dataDir, (string, string)? postgres)
     {
-        this.process = process;
+        this.processes = processes;
         Address = address;
         this.dataDir = dataDir;
         this.postgres = postgres;
@@ -22,8 +25,8 @@ internal sealed class ServerUnderTest : IAsyncDisposable
 
     public Uri Address { get; }
 
-    /// <summary>Starts on SQLite when <paramref name="postgresAdmin"/> is null, else on a new PostgreSQL database.</summary>
-    public static async Task<ServerUnderTest> StartAsync(string? postgresAdmin, HttpClient http)
+    /// <summary>Starts on SQLite when <paramref name="postgresAdmin"/> is null, else on a new PostgreSQL database with that many instances.</summary>
+    public static async Task<ServerUnderTest> StartAsync(string? postgresAdmin, HttpClient http, int instances = 1)
     {
         string? dataDir = null;
         (string, string)? postgres = null;
@@ -38,41 +41,96 @@ internal sealed class ServerUnderTest : IAsyncDisposable
             var name = $"velmora_bench_{Guid.NewGuid():N}";
             await ExecuteAsync(postgresAdmin, $"CREATE DATABASE {name}");
             postgres = (postgresAdmin, name);
-            database = ["--db", new NpgsqlConnectionStringBuilder(postgresAdmin) { Database = name, MaxPoolSize = 64 }.ToString()];
+            // The instances share the database's connections between them.
+            database = ["--db", new NpgsqlConnectionStringBuilder(postgresAdmin) { Database = name, MaxPoolSize = 64 / instances }.ToString()];
         }
 
-        var address = new Uri($"http://127.0.0.1:{FreePort()}");
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet") { UseShellExecute = false };
-        string[] arguments =
-        [
-            Path.Combine(AppContext.BaseDirectory, "Velmora.Server.dll"),
-            "--urls", address.ToString(),
-            "--items", Path.Combine(AppContext.BaseDirectory, "items.json"),
-            "--Velmora:RatePermits=100000000",
-            "--Velmora:SellLimits:RarePerDay=100000000",
-            "--Velmora:SellLimits:FoundOpenOffers=100000000",
-            "--Logging:LogLevel:Default=Warning",
-            .. database,
-        ];
-        foreach (var argument in arguments)
+        var processes = new List<Process>();
+        var addresses = new List<Uri>();
+        for (var i = 0; i < instances; i++)
         {
-            start.ArgumentList.Add(argument);
+            var address = new Uri($"http://127.0.0.1:{FreePort()}");
+            var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet") { UseShellExecute = false };
+            string[] arguments =
+            [
+                Path.Combine(AppContext.BaseDirectory, "Velmora.Server.dll"),
+                "--urls", address.ToString(),
+                "--items", Path.Combine(AppContext.BaseDirectory, "items.json"),
+                "--Velmora:RatePermits=100000000",
+                "--Velmora:SellLimits:RarePerDay=100000000",
+                "--Velmora:SellLimits:FoundOpenOffers=100000000",
+                "--Velmora:KnownProxies:0=127.0.0.1",
+                "--Logging:LogLevel:Default=Warning",
+                .. database,
+            ];
+            foreach (var argument in arguments)
+            {
+                start.ArgumentList.Add(argument);
+            }
+
+            processes.Add(Process.Start(start)!);
+            addresses.Add(address);
+            await WaitUntilServingAsync(http, address, processes[^1]);
         }
 
-        var server = new ServerUnderTest(Process.Start(start)!, address, dataDir, postgres);
-        await server.WaitUntilServingAsync(http);
-        return server;
+        if (instances == 1)
+        {
+            return new ServerUnderTest(processes, addresses[0], dataDir, postgres);
+        }
+
+        var balancer = new Uri($"http://127.0.0.1:{FreePort()}");
+        var config = Path.Combine(Path.GetTempPath(), $"velmora-bench-haproxy-{Guid.NewGuid():N}.cfg");
+        await File.WriteAllTextAsync(config, BalancerConfig(balancer.Port, addresses));
+        var haproxy = new ProcessStartInfo("haproxy") { UseShellExecute = false };
+        foreach (var argument in new[] { "-db", "-f", config })
+        {
+            haproxy.ArgumentList.Add(argument);
+        }
+
+        processes.Add(Process.Start(haproxy)!);
+        await WaitUntilServingAsync(http, balancer, processes[^1]);
+        File.Delete(config);
+        return new ServerUnderTest(processes, balancer, dataDir, postgres);
     }
+
+    // As the deployment in the server's README: round robin with health checks, retrying only what never reached an instance.
+    private static string BalancerConfig(int port, IEnumerable<Uri> instances) =>
+        $"""
+        global
+            maxconn 4096
+        defaults
+            mode http
+            option forwardfor
+            timeout connect 2s
+            timeout client 30s
+            timeout server 30s
+            retries 3
+            retry-on conn-failure
+            option redispatch
+        frontend market
+            bind 127.0.0.1:{port}
+            default_backend instances
+        backend instances
+            balance roundrobin
+            option httpchk GET /healthz
+            default-server check inter 500ms fall 2 rise 2
+        {string.Join(Environment.NewLine, instances.Select((uri, i) => $"    server instance{i} {uri.Host}:{uri.Port}"))}
+
+        """;
 
     public async ValueTask DisposeAsync()
     {
-        if (!process.HasExited)
+        foreach (var process in processes)
         {
-            process.Kill(entireProcessTree: true);
-            await process.WaitForExitAsync();
+            if (!process.HasExited)
+            {
+                process.Kill(entireProcessTree: true);
+                await process.WaitForExitAsync();
+            }
+
+            process.Dispose();
         }
 
-        process.Dispose();
         if (dataDir is not null && Directory.Exists(dataDir))
         {
             Directory.Delete(dataDir, recursive: true);
@@ -85,14 +143,14 @@ internal sealed class ServerUnderTest : IAsyncDisposable
         }
     }
 
-    private async Task WaitUntilServingAsync(HttpClient http)
+    private static async Task WaitUntilServingAsync(HttpClient http, Uri address, Process process)
     {
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(60);
         while (DateTime.UtcNow < deadline && !process.HasExited)
         {
             try
             {
-                using var response = await http.GetAsync(new Uri(Address, "/healthz"));
+                using var response = await http.GetAsync(new Uri(address, "/healthz"));
                 if (response.IsSuccessStatusCode)
                 {
                     return;
@@ -106,7 +164,7 @@ internal sealed class ServerUnderTest : IAsyncDisposable
             await Task.Delay(50);
         }
 
-        throw new InvalidOperationException("The server did not come up.");
+        throw new InvalidOperationException($"{address} did not come up.");
     }
 
     private static async Task ExecuteAsync(string connectionString, string sql)

@@ -15,6 +15,12 @@ internal static partial class Clocks
         public long Nanoseconds;
     }
 
+    [LibraryImport("libc", EntryPoint = "kill")]
+    private static partial int Kill(int pid, int signal);
+
+    /// <summary>Stops every thread of a process where it is (SIGSTOP); it is ended later from outside.</summary>
+    public static void Stop(int pid) => Kill(pid, 19);
+
     [LibraryImport("libc", EntryPoint = "clock_gettime")]
     private static partial int ClockGetTime(int clock, out TimeSpec time);
 

@@ -61,6 +61,8 @@ internal static class Launch
         var errors = p.StandardError.ReadToEndAsync();
         var first = p.StandardOutput.ReadLine();
         var wall = clock.Elapsed.TotalSeconds;
+        // Stopped at once, so that a frame drawn after the first one is not counted.
+        Clocks.Stop(p.Id);
         var cpu = first is null ? 0 : Clocks.CpuBetween([], Clocks.ThreadTimes(p.Id));
         try
         {

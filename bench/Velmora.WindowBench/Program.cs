@@ -38,6 +38,7 @@ if (Wanted("launch"))
 }
 Console.Error.WriteLine("scrolling …");
 var scroll = Wanted("scroll") ? Scrolling.Measure(rounds: runs, frames: 240) : null;
+var rows = Wanted("scroll") ? Scrolling.Measure(rounds: runs, frames: 240, Scrolling.HasEffectLines) : null;
 Console.Error.WriteLine("idle …");
 var idleGame = Wanted("idle") ? Idle.Game(idleRuns) : double.NaN;
 var idleRedraw = Wanted("idle") ? Idle.BareRedraw(idleRuns) : double.NaN;
@@ -57,5 +58,7 @@ Console.WriteLine($"|---|---|---|---|");
 Console.WriteLine(scroll is null
     ? "| main-thread CPU per frame while a list scrolls | (the scene has no list) | | < 1.5 ms |"
     : $"| main-thread CPU per frame, `{scroll.List}` ({scroll.Rows} rows of {scroll.ListWidgets} widgets; {scroll.Drawn} widgets drawn a frame, all of the screen) scrolling | {Ms(scroll.ScrollFrame)} | {Ms(scroll.EmptyFrame)} (empty frame, same window) | < 1.5 ms |");
+if (rows is not null)
+    Console.WriteLine($"| main-thread CPU per frame, `{rows.List}` (the longest list whose rows carry effect lines: {rows.Rows} rows of {rows.ListWidgets} widgets; {rows.Drawn} drawn a frame) scrolling | {Ms(rows.ScrollFrame)} | {Ms(rows.EmptyFrame)} (empty frame, same window) | ≤ 1.0 ms |");
 Console.WriteLine($"| CPU while idle on the home page, whole process ({idleRuns} × {Idle.Window:0} s) | {Pct(idleGame)} | redraw at 60 fps: {Pct(idleRedraw)}; event wait: {Pct(idleWait)} | < 1 % |");
 return 0;

@@ -16,7 +16,8 @@ internal static class Scrolling
 {
     public sealed record Result(double EmptyFrame, double ScrollFrame, string List, int Rows, int ListWidgets, int Drawn);
 
-    public static Result? Measure(int rounds, int frames)
+    /// <summary>Measures the longest list, or the longest of those <paramref name="only"/> accepts.</summary>
+    public static Result? Measure(int rounds, int frames, Func<ScrollList, bool>? only = null)
     {
         var options = DesktopOptions.Parse(["--data-dir", ":memory:", "--lang", "en"]);
         using var session = DesktopSession.Open(options);
@@ -25,7 +26,7 @@ internal static class Scrolling
         if (host.Dialogs.Top is { } box) host.Dialogs.Answer(box.Buttons[0].Label, "Bench");
         window.RunFrames(10);
 
-        var (page, list) = Longest(window);
+        var (page, list) = Longest(window, only ?? (_ => true));
         if (list is null) return null;
         if (page >= 0) host.Get<PageManager>().OpenSpecialPage(page);
         window.RunFrames(60);
@@ -55,6 +56,10 @@ internal static class Scrolling
         return new Result(Clocks.Median(empty), Clocks.Median(scroll), list.Name, list.Children.Count, list.Descendants().Count(), drawn);
     }
 
+    /// <summary>A list whose rows tell under their names what a tap does.</summary>
+    public static bool HasEffectLines(ScrollList list) =>
+        list.Children.Any(r => r.Children.Any(c => c.Name.EndsWith(".change0", StringComparison.Ordinal)));
+
     private static void BareWindowFrame()
     {
         Raylib.BeginDrawing();
@@ -63,14 +68,14 @@ internal static class Scrolling
     }
 
     /// <summary>The list with the most rows on any page, opening each special page in turn to build its list.</summary>
-    private static (int Page, ScrollList? List) Longest(GameWindow window)
+    private static (int Page, ScrollList? List) Longest(GameWindow window, Func<ScrollList, bool> only)
     {
         var host = window.Host;
         var best = (Page: -1, List: (ScrollList?)null);
         void Consider(int page)
         {
             foreach (var l in host.Scene.Root.Descendants().OfType<ScrollList>())
-                if (l.IsShownInTree() && (best.List is null || l.Children.Count > best.List.Children.Count)) best = (page, l);
+                if (l.IsShownInTree() && only(l) && (best.List is null || l.Children.Count > best.List.Children.Count)) best = (page, l);
         }
         Consider(-1);
         var pages = host.Scene.TryFind<PageManager>();

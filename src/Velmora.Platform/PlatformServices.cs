@@ -14,12 +14,12 @@ public static class PlatformServices
 {
     /// <exception cref="ContentException">The catalogues do not load; the message names the file and the rule.</exception>
     /// <exception cref="ArgumentException">The language option is neither en nor tr.</exception>
-    public static PlatformSetup Create(PlatformOptions options, Func<string, string?>? env = null)
+    public static PlatformSetup Create(PlatformOptions options, Func<string, string?>? env = null, ISoundPlayer? sound = null)
     {
         var messages = new List<string>();
-        var content = ContentLoader.Load(ContentLoader.FindContentDir(), options.ContentDir);
         var turkish = SystemLanguage.IsTurkish(options.Language);
         var dataDir = DataFolder.Resolve(options.DataDir, env);
+        var (content, mods) = LoadWithMods(options, dataDir, messages);
 
         IPreferenceStore store;
         GameSettings settings;
@@ -56,6 +56,8 @@ public static class PlatformServices
             Settings = settings,
             Transport = new HttpTransport(),
             System = new FixedSystemInfo(turkish),
+            Sound = sound ?? new SilentSoundPlayer(),
+            Mods = mods,
         };
         if (dataDir != DataFolder.Memory && settingsRead)
         {
@@ -67,6 +69,21 @@ public static class PlatformServices
         }
         Ads.LocalAdService.Install(services, content, settings);
         return new PlatformSetup(services, content, messages, dataDir, options.Seed);
+    }
+
+    /// <summary>The game's content, the --content folder over it, then each working mod of the data folder's mods folder.</summary>
+    private static (GameContent, Game.Mods.IModSwitch) LoadWithMods(PlatformOptions options, string dataDir, List<string> messages)
+    {
+        var contentDir = ContentLoader.FindContentDir();
+        if (dataDir == DataFolder.Memory)
+            return (ContentLoader.Load(contentDir, options.ContentDir), new Game.Mods.NoMods());
+        var modsDir = Path.Combine(dataDir, Game.Mods.ModLoader.FolderName);
+        var folder = new Mods.ModFolder(modsDir);
+        var (content, mods) = Game.Mods.ModLoader.Load(contentDir, options.ContentDir, modsDir, folder.IsOn);
+        foreach (var m in mods.Where(m => m.SwitchedOn && !m.Active))
+            messages.Add($"The mod \"{m.Name}\" is skipped: {m.Problem}. The game starts without it.");
+        folder.Mods = mods;
+        return (content, folder);
     }
 
     private static bool Folder(string dataDir, List<string> messages)

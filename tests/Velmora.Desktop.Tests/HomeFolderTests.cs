@@ -31,7 +31,7 @@ public sealed class HomeFolderTests : IDisposable
     [Theory]
     [InlineData(":memory:")]
     [InlineData("data")]
-    public void The_driver_writes_nothing_outside_its_data_folder(string dataDir)
+    public void TheDriverWritesNothingOutsideItsDataFolder(string dataDir)
     {
         var (home, environment) = EmptyHome();
         var data = dataDir == ":memory:" ? dataDir : Path.Combine(root, dataDir);
@@ -44,7 +44,7 @@ public sealed class HomeFolderTests : IDisposable
     }
 
     [XvfbFact]
-    public void The_window_writes_nothing_outside_its_data_folder()
+    public void TheWindowWritesNothingOutsideItsDataFolder()
     {
         var (home, environment) = EmptyHome();
         var data = Directory.CreateDirectory(Path.Combine(root, "data")).FullName;

@@ -23,7 +23,7 @@ public sealed class MotionTests
     }
 
     [Fact]
-    public void A_flung_list_slows_down_and_comes_to_rest_by_the_scenes_own_step()
+    public void AFlungListSlowsDownAndComesToRestByTheScenesOwnStep()
     {
         var (runner, list) = ListScene(100);
         list.Velocity = 2000;
@@ -42,7 +42,7 @@ public sealed class MotionTests
     }
 
     [Fact]
-    public void A_fling_stops_at_the_end_of_the_content_and_a_held_list_is_left_to_the_finger()
+    public void AFlingStopsAtTheEndOfTheContentAndAHeldListIsLeftToTheFinger()
     {
         var (runner, list) = ListScene(10);
         list.Velocity = 50_000;
@@ -63,7 +63,7 @@ public sealed class MotionTests
     [InlineData(20f, 0f)]
     [InlineData(30f, 50f)]
     [InlineData(260f, 250f)]
-    public void A_resting_list_snaps_a_whole_row_to_its_top(float scroll, float settled)
+    public void ARestingListSnapsAWholeRowToItsTop(float scroll, float settled)
     {
         var (runner, list) = ListScene(20, snap: true);
         list.Layout();
@@ -75,7 +75,7 @@ public sealed class MotionTests
     }
 
     [Fact]
-    public void A_hidden_list_keeps_its_momentum_until_it_shows_again()
+    public void AHiddenListKeepsItsMomentumUntilItShowsAgain()
     {
         var (runner, list) = ListScene(50);
         list.Velocity = 1000;
@@ -94,7 +94,7 @@ public sealed class MotionTests
     [InlineData(0.6f, 0f, 0)]
     [InlineData(-0.1f, -900f, 2)]
     [InlineData(0.1f, 900f, 0)]
-    public void The_pager_settles_on_the_page_a_drag_or_flick_points_to(float dragPages, float flick, int page)
+    public void ThePagerSettlesOnThePageADragOrFlickPointsTo(float dragPages, float flick, int page)
     {
         var pager = ThreePages();
         pager.NextPage();
@@ -111,7 +111,7 @@ public sealed class MotionTests
     }
 
     [Fact]
-    public void The_pager_glides_to_a_page_and_goes_no_further_than_its_ends()
+    public void ThePagerGlidesToAPageAndGoesNoFurtherThanItsEnds()
     {
         var pager = ThreePages();
         var changes = new List<int>();

@@ -11,7 +11,7 @@ public sealed class SceneQueueTests
     [InlineData(new[] { 0.3, 0.1, 0.2 }, new[] { 1, 2, 0 })]
     [InlineData(new[] { 0.1, 0.1, 0.1 }, new[] { 0, 1, 2 })]
     [InlineData(new[] { 0.0, 0.4, 0.0 }, new[] { 0, 2, 1 })]
-    public void Delayed_calls_due_in_one_frame_run_earliest_first_and_in_asked_order_when_tied(double[] delays, int[] order)
+    public void DelayedCallsDueInOneFrameRunEarliestFirstAndInAskedOrderWhenTied(double[] delays, int[] order)
     {
         var runner = Runner();
         var ran = new List<int>();
@@ -25,7 +25,7 @@ public sealed class SceneQueueTests
     }
 
     [Fact]
-    public void A_delayed_call_waits_for_its_time_and_is_named_while_it_waits()
+    public void ADelayedCallWaitsForItsTimeAndIsNamedWhileItWaits()
     {
         var runner = Runner();
         var scene = runner.Current;
@@ -43,7 +43,7 @@ public sealed class SceneQueueTests
     }
 
     [Fact]
-    public void Queued_work_runs_on_the_next_frame_and_work_it_queues_waits_for_the_one_after()
+    public void QueuedWorkRunsOnTheNextFrameAndWorkItQueuesWaitsForTheOneAfter()
     {
         var runner = Runner();
         var scene = runner.Current;
@@ -64,7 +64,7 @@ public sealed class SceneQueueTests
     }
 
     [Fact]
-    public void Work_posted_from_other_threads_all_runs_on_the_frames_thread()
+    public void WorkPostedFromOtherThreadsAllRunsOnTheFramesThread()
     {
         var runner = Runner();
         var scene = runner.Current;

@@ -26,7 +26,7 @@ public sealed class SceneRunnerTests
     [InlineData(new[] { 0.25f }, 12)]
     [InlineData(new[] { 1f / 60, 1f / 60, 1f / 60 }, 2)]
     [InlineData(new[] { 1f / 144, 1f / 144, 1f / 144, 1f / 144, 1f / 144, 1f / 144 }, 2)]
-    public void Frame_lengths_give_fifty_fixed_ticks_a_second_however_they_fall(float[] frames, int ticks)
+    public void FrameLengthsGiveFiftyFixedTicksASecondHoweverTheyFall(float[] frames, int ticks)
     {
         var (runner, probe) = Start();
         foreach (var dt in frames) runner.Frame(dt);
@@ -36,7 +36,7 @@ public sealed class SceneRunnerTests
     }
 
     [Fact]
-    public void A_long_run_of_odd_frames_keeps_the_fixed_clock_in_step_with_time()
+    public void ALongRunOfOddFramesKeepsTheFixedClockInStepWithTime()
     {
         var (runner, probe) = Start();
         for (var i = 0; i < 6000; i++) runner.Frame(1f / 60);
@@ -45,7 +45,7 @@ public sealed class SceneRunnerTests
     }
 
     [Fact]
-    public void A_reload_asked_mid_frame_lets_no_later_step_run_and_builds_the_scene_anew_at_its_end()
+    public void AReloadAskedMidFrameLetsNoLaterStepRunAndBuildsTheSceneAnewAtItsEnd()
     {
         var (runner, probe) = Start();
         var first = probe();
@@ -68,7 +68,7 @@ public sealed class SceneRunnerTests
     }
 
     [Fact]
-    public void A_reload_asked_from_queued_work_stops_the_queue_of_the_old_scene()
+    public void AReloadAskedFromQueuedWorkStopsTheQueueOfTheOldScene()
     {
         var (runner, _) = Start();
         var old = runner.Current;

@@ -35,6 +35,36 @@ public sealed class MarketTests
     }
 
     [Theory]
+    [InlineData("250")]
+    [InlineData("0")]
+    public async Task ListAfterAnOfferPagesOnFromItWhateverSellsMeanwhile(string cacheMilliseconds)
+    {
+        await using var server = await GameServer.StartAsync(TestBackend.Sqlite, ("Velmora:PageSize", "3"), ("Velmora:ListCacheMilliseconds", cacheMilliseconds));
+        var seller = await server.Client.RegisterAsync();
+        var buyer = await server.Client.RegisterAsync();
+        var offers = new List<long>();
+        for (var price = 1; price <= 7; price++)
+        {
+            offers.Add(await server.Client.SellAsync(seller, 1, price));
+        }
+
+        var first = Ids(await server.Client.ListAsync(0));
+        // Meanwhile one on the first page sells and a new one is listed: the next page still starts right after the last shown.
+        await server.Client.BuyAsync(buyer, offers[5]);
+        await server.Client.SellAsync(seller, 1, 99);
+        var next = Ids(await server.Client.OkAsync(("page", "list"), ("after", $"{first[^1]}")));
+        var last = Ids(await server.Client.OkAsync(("page", "list"), ("after", $"{next[^1]}")));
+        var past = Ids(await server.Client.OkAsync(("page", "list"), ("after", $"{offers[0]}")));
+
+        Assert.Equal([offers[6], offers[5], offers[4]], first);
+        Assert.Equal([offers[3], offers[2], offers[1]], next);
+        Assert.Equal([offers[0]], last);
+        Assert.Empty(past);
+
+        static long[] Ids(JsonElement page) => [.. page.GetProperty("info").EnumerateArray().Select(o => o.GetProperty("id").GetInt64())];
+    }
+
+    [Theory]
     [InlineData("60000")]
     [InlineData("0")]
     public async Task ListShowsSalesAndPurchasesAtOnceHoweverLongPagesAreKept(string cacheMilliseconds)

@@ -39,6 +39,11 @@ public sealed class OpenOfferIndexTests
                 {
                     Assert.Equal(expected.Skip(page * 20).Take(20).Select(i => new Offer(i, (int)(i % 7), i * 3)), index.Page(page, 20));
                 }
+
+                foreach (var before in new long[] { 0, 1, random.Next(1, 5000), random.Next(1, 5000), 5000, 1L << 40 })
+                {
+                    Assert.Equal(expected.Where(i => i < before).Take(20).Select(i => new Offer(i, (int)(i % 7), i * 3)), index.PageBefore(before, 20));
+                }
             }
         }
 

@@ -119,11 +119,11 @@ public sealed partial class DriverSession
 
     private void DefaultFrames(int n)
     {
-        var http = Host.Services.Transport as Velmora.Platform.Net.HttpTransport;
+        var transport = Host.Services.Transport;
         for (var i = 0; i < n && !Host.Context.App.QuitRequested; i++)
         {
             // Frames run faster than the network: a reply in flight is waited for, so it lands in the next frame every run.
-            http?.WaitIdle(Velmora.Platform.Net.HttpTransport.DefaultTimeout);
+            transport.WaitIdle(Velmora.Platform.Net.HttpTransport.DefaultTimeout);
             Host.Frame();
         }
     }

@@ -49,6 +49,8 @@ public sealed class DesktopSession : IDisposable
         // Before any other raylib call, the font's on other threads included.
         RaylibLog.ToErrorStream();
         var fontStart = Task.Run(() => UiFont.Start(() => Glyphs(options), UiFont.SizeFor(1)));
+        // Where the window toolkit's own event hooks are, looked up meanwhile; they go in after the first picture.
+        var hooks = Task.Run(GlfwEvents.Find);
         GameWindow.Open(hidden);
         var font = fontStart.GetAwaiter().GetResult();
         font.Update(wait: true);
@@ -78,6 +80,7 @@ public sealed class DesktopSession : IDisposable
         window.Dialogs.Sync();
         window.Router.Focus(window.Dialogs.TopField);
         window.Draw();
+        GlfwEvents.TryInstall(hooks.GetAwaiter().GetResult());
         if (!sounds.Open()) Console.Error.WriteLine("velmora: no audio device; the game plays silent");
         return new DesktopSession(font, shapes, sounds, start, window, null);
     }
@@ -100,6 +103,7 @@ public sealed class DesktopSession : IDisposable
         start?.Dispose();
         sounds.Dispose();
         Font.Dispose();
+        Platform.GlfwEvents.Forget();
         Raylib.CloseWindow();
     }
 }

@@ -26,10 +26,10 @@ public sealed class GameStart : IDisposable
     /// <summary>Builds the services and the game; needs no window, so it runs while the window opens.</summary>
     public static GameStart Create(PlatformOptions options, ISoundPlayer sound)
     {
-        var setup = PlatformServices.Create(options);
+        var setup = PlatformServices.Create(options, sound: sound);
         try
         {
-            return new GameStart(setup, new GameHost(setup.Content, WithSound(setup.Services, sound), setup.Seed));
+            return new GameStart(setup, new GameHost(setup.Content, setup.Services, setup.Seed));
         }
         catch
         {
@@ -40,18 +40,4 @@ public sealed class GameStart : IDisposable
 
     /// <summary>Lets go of the saved game's file.</summary>
     public void Dispose() => setup.Dispose();
-
-    /// <summary>The same services with the given sound player; every other service is kept as built.</summary>
-    public static GameServices WithSound(GameServices s, ISoundPlayer sound) => new()
-    {
-        Store = s.Store,
-        Dialogs = s.Dialogs,
-        Ads = s.Ads,
-        Transport = s.Transport,
-        System = s.System,
-        Sound = sound,
-        Settings = s.Settings,
-        Overlays = s.Overlays,
-        FrameSteps = s.FrameSteps,
-    };
 }

@@ -74,7 +74,6 @@ public sealed class GameWindow : IDisposable
         if (hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow((int)Theme.Width, (int)Theme.Height, Title);
-        GlfwEvents.TryInstall();
         WindowIcon.Set();
         // Escape is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -251,7 +250,8 @@ public sealed class GameWindow : IDisposable
         if (dialogs.TopField is { } boxField && !keyboard.OnBoxButton && !ReferenceEquals(router.Focused, boxField)) router.Focus(boxField);
         keyboard.Apply(keys);
 
-        if (input) ticksAtInput = host.Runner.FixedTickCount;
+        // Input, a queued answer or reply, or a delayed call may change the vitals: the check is owed its tick.
+        if (input || host.Scene.HasQueuedWork || DueIn is <= 0.001) ticksAtInput = host.Runner.FixedTickCount;
         host.Scene.HeldList = router.DraggedList;
         host.Frame(dt);
 

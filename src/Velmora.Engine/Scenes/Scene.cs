@@ -86,6 +86,9 @@ public sealed class Scene
 
     public bool HasPendingWork => !mainThread.IsEmpty || delayed.Count > 0;
 
+    /// <summary>Work queued for the next frame: a dialog's answer, a server reply.</summary>
+    public bool HasQueuedWork => !mainThread.IsEmpty;
+
     public double? NextDelayedDue => delayed.Count == 0 ? null : delayed.Min(d => d.Due);
 
     internal void RunCreate()

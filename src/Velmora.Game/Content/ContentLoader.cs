@@ -19,15 +19,20 @@ public static class ContentLoader
     /// <summary>Text catalogue files and the language name each one holds.</summary>
     public static readonly (string File, string Language)[] Languages = [("en.json", "English"), ("tr.json", "Other...")];
 
-    public static GameContent Load(string contentDir, string? overlayDir = null)
+    public static GameContent Load(string contentDir, string? overlayDir = null) =>
+        Load(contentDir, overlayDir is null ? [] : [overlayDir]);
+
+    /// <summary>The content folder with the overlays laid over it in order: the last one holding a file gives it.</summary>
+    public static GameContent Load(string contentDir, IReadOnlyList<string> overlays)
     {
         string Pick(string file)
         {
-            if (overlayDir is not null && File.Exists(Path.Combine(overlayDir, file))) return Path.Combine(overlayDir, file);
+            for (var i = overlays.Count - 1; i >= 0; i--)
+                if (File.Exists(Path.Combine(overlays[i], file))) return Path.Combine(overlays[i], file);
             return Path.Combine(contentDir, file);
         }
 
-        var texts = LoadTexts(contentDir, overlayDir);
+        var texts = LoadTexts(contentDir, overlays);
         var content = new GameContent
         {
             Items = ReadFile<List<Item>>(Pick(ItemsFile)),
@@ -44,13 +49,17 @@ public static class ContentLoader
     }
 
     /// <summary>The language files by language name, an overlay's entries added over the game's own.</summary>
-    public static Dictionary<string, Dictionary<string, string>> LoadTexts(string contentDir, string? overlayDir = null)
+    public static Dictionary<string, Dictionary<string, string>> LoadTexts(string contentDir, string? overlayDir = null) =>
+        LoadTexts(contentDir, overlayDir is null ? [] : [overlayDir]);
+
+    /// <summary>The language files by language name, each overlay's entries added over those beneath it.</summary>
+    public static Dictionary<string, Dictionary<string, string>> LoadTexts(string contentDir, IReadOnlyList<string> overlays)
     {
         var texts = new Dictionary<string, Dictionary<string, string>>();
         foreach (var (file, language) in Languages)
         {
             var merged = new Dictionary<string, string>();
-            foreach (var dir in overlayDir is null ? new[] { contentDir } : new[] { contentDir, overlayDir })
+            foreach (var dir in overlays.Prepend(contentDir))
             {
                 var path = Path.Combine(dir, "i18n", file);
                 if (!File.Exists(path)) continue;

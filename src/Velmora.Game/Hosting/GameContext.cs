@@ -31,6 +31,8 @@ public sealed class GameContext
 
     public GameSettings Settings { get; init; } = new();
 
+    public Mods.IModSwitch Mods { get; init; } = new Mods.NoMods();
+
     /// <summary>Gameplay draws: seeded, so a seed and the same inputs replay a life.</summary>
     public EngineRandom Random { get; init; } = new();
 

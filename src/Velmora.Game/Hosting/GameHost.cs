@@ -34,12 +34,13 @@ public sealed class GameHost
             System = new LanguageChoice(this.services.System, this.services.Settings),
             Sound = this.services.Sound,
             Settings = this.services.Settings,
+            Mods = this.services.Mods,
             Random = new EngineRandom(seed),
             Log = new DebugLog(),
         };
         Context.LoadScene = () => Runner!.RequestReload();
-        Dialogs.Post = a => Runner!.Current.Post(a);
-        if (this.services.Ads is ScriptedAdService scripted) scripted.Post = a => Runner!.Current.Post(a);
+        this.services.MainThread.BindTo(a => Runner!.Current.Post(a));
+        Dialogs.MainThread = this.services.MainThread;
         // A reload leaves no box open whose answer would reach a manager of the destroyed scene.
         Runner = new SceneRunner(() =>
         {

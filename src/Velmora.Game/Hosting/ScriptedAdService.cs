@@ -19,8 +19,8 @@ public sealed class ScriptedAdService : IAdService
 
     public bool VideoShowing => pending is not null;
 
-    /// <summary>Where callbacks run; the host points it at the main-thread queue.</summary>
-    public Action<Action> Post { get; set; } = a => a();
+    /// <summary>Where callbacks run: the services' main thread.</summary>
+    public MainThread MainThread { get; init; } = new();
 
     public void ShowRewardedVideo(RewardCallback callback)
     {
@@ -40,7 +40,7 @@ public sealed class ScriptedAdService : IAdService
     {
         var cb = pending ?? throw new InvalidOperationException("no rewarded video is showing");
         pending = null;
-        Post(() =>
+        MainThread.Post(() =>
         {
             cb(new Reward("revive", 1));
             VideoClosed = true;

@@ -92,6 +92,8 @@ public sealed class Element
         if (specialType != SpecialTypes.None)
         {
             SpecialFrame.Show();
+            foreach (var c in Button.Children)
+                if (c.Name.EndsWith(".card", StringComparison.Ordinal)) c.Show();
             var color = SpecialColors[(int)specialType - 1];
             SpecialFrame.Color = color;
             SpecialText.Color = color;

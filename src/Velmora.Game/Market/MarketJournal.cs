@@ -72,6 +72,7 @@ public sealed class MarketJournal
     public void Add(MarketOperation op)
     {
         Pending.Add(op);
+        Moved();
         Write();
     }
 
@@ -80,8 +81,12 @@ public sealed class MarketJournal
     {
         Pending.Remove(op);
         if (ack && !Acks.Contains(op.Rid)) Acks.Add(op.Rid);
+        Moved();
         Write();
     }
+
+    // What the server did cannot be undone on this side: older restore points stop being restorable.
+    private void Moved() => State.RestorePoints.FenceMarket(store, store.GetInt(State.SaveKeys.Time));
 
     /// <summary>The acks the next request carries.</summary>
     public List<string> AcksToSend() => Acks.Take(AcksPerRequest).ToList();

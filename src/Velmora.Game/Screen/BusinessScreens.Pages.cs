@@ -47,12 +47,15 @@ public static partial class BusinessScreens
         page.Mine.AddListener(space.MakeMining);
     }
 
-    private static void BindSuperHuman(Scene scene, GameContext ctx, SuperHumanPage.Parts page) =>
-        scene.Add(new SuperHumanSkillsDisplay(ctx)
+    private static void BindSuperHuman(Scene scene, GameContext ctx, SuperHumanPage.Parts page)
+    {
+        var display = scene.Add(new SuperHumanSkillsDisplay(ctx)
         {
             StoneFields = page.StoneFields,
             GoldFields = page.GoldFields,
             listParent = page.listParent,
             RowTemplate = SuperHumanRowFor(page.listParent),
         });
+        page.MeltGold.AddListener(display.MeltGold);
+    }
 }

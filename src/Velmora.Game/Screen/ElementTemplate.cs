@@ -26,7 +26,8 @@ public static class ElementTemplate
     public static Card CreateCard(float width, float height = Height)
     {
         var row = new Button("row") { Rect = new RectF(0, 0, width, height), Background = Theme.Card, CornerRadius = 14, Shadow = true };
-        W.Panel(row, "row.card", new RectF(3, 3, width - 6, height - 6), Theme.Card, 12);
+        // The inner card only matters over a rarity frame; an ordinary row is the button's own face.
+        W.Panel(row, "row.card", new RectF(3, 3, width - 6, height - 6), Theme.Card, 12).Visible = false;
         var iconBg = W.Image(row, "row.iconBg", new RectF(14, 12, 60, 60), Rgba.White, radius: 14);
         var icon = W.Image(row, "row.icon", new RectF(14, 12, 60, 60), Rgba.White, "");
         var detailed = height > Height;

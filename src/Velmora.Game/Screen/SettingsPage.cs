@@ -16,6 +16,7 @@ public static class SettingsPage
     [
         LiveSettings.Build,
         SavedGamesSection.Build,
+        ModsSection.Build,
     ];
 
     public static Parts Build(Labels labels, Widget content, GameContext ctx)

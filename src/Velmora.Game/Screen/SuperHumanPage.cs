@@ -6,7 +6,7 @@ namespace Velmora.Game.Screen;
 public static class SuperHumanPage
 {
     #pragma warning disable IDE1006 // named as the game's design names it
-    public sealed record Parts(TextWidget[] StoneFields, TextWidget[] GoldFields, ScrollList listParent);
+    public sealed record Parts(TextWidget[] StoneFields, TextWidget[] GoldFields, ScrollList listParent, Button MeltGold);
     #pragma warning restore IDE1006
 
     public static Parts Build(Labels labels, Widget content)
@@ -16,9 +16,12 @@ public static class SuperHumanPage
         var half = width / 2;
         var stones = Treasure(labels, card, "superhuman.stones", 0, half, "◆", Theme.Magic, "Magic stones");
         var gold = Treasure(labels, card, "superhuman.gold", half, half, "●", Theme.Gold, "Gold");
+        // Gold has one use: it is melted into magic stones, which unlock the skills below.
+        var melt = labels.Button(content, "superhuman.melt", new RectF(Theme.Pad, card.Rect.Bottom + Theme.Small, width, 44),
+            "Melt 100 gold into a magic stone", Theme.Gold, size: 16);
         // The superhuman display fills the list with one row per skill.
-        var list = NoticeRow.List(content, "list.SuperHuman", card.Rect.Bottom + Theme.Small);
-        return new Parts([stones], [gold], list);
+        var list = NoticeRow.List(content, "list.SuperHuman", melt.Rect.Bottom + Theme.Small);
+        return new Parts([stones], [gold], list, melt);
     }
 
     public static TextWidget Treasure(Labels labels, Widget card, string name, float x, float width, string glyph, Rgba color, string key)

@@ -7,4 +7,13 @@ public sealed record TransportResult(string Error, string Body);
 public interface ITransport
 {
     void PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> form, Action<TransportResult> completed);
+
+    /// <summary>Posts started and not yet handed to their completion.</summary>
+    int InFlight => 0;
+
+    /// <summary>
+    /// Waits until every post started so far has been handed to its completion, or the time is up;
+    /// true when none is left. A transport that completes at once is always idle.
+    /// </summary>
+    bool WaitIdle(TimeSpan timeout) => true;
 }

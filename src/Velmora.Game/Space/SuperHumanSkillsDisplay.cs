@@ -81,6 +81,23 @@ public sealed class SuperHumanSkillsDisplay : GameBehaviour
         uiManager.UpdateProperties();
     }
 
+    /// <summary>The gold that makes one magic stone: a trip's gold comes to a few more stones.</summary>
+    public const int GoldPerStone = 100;
+
+    /// <summary>Melts gold into one magic stone; gold has no other use.</summary>
+    public void MeltGold()
+    {
+        if (Player.GoldCount < GoldPerStone)
+        {
+            Dialogs.Alert(string.Format(CultureInfo.InvariantCulture, T("You need {0} gold to make a magic stone."), GoldPerStone),
+                T("Not Enough Gold"), T("OK"), null, null, null);
+            return;
+        }
+        Player.GoldCount -= GoldPerStone;
+        Player.MagicStoneCount += 1;
+        uiManager.UpdateProperties();
+    }
+
     public void UpdateStoneAndGoldFields()
     {
         var gold = Ctx.Numbers.Whole(Player.GoldCount);

@@ -7,11 +7,19 @@ namespace Velmora.Game.State;
 /// <summary>
 /// The last restore points of the life, kept as records of the saved game's own file. A point is
 /// staged with the action that follows it and reaches the disk in that action's save: the same
-/// transaction, no second flush.
+/// transaction, no second flush. A long value (an owned list of many thousand ids) is kept once,
+/// in a record of its own, and shared by every point that holds it unchanged, so a point costs
+/// what changed, not the whole save again.
 /// </summary>
 public sealed class RestorePoints
 {
     public const string Stream = "restore";
+
+    /// <summary>The long values the points share, one record each.</summary>
+    public const string ValueStream = "restore.value";
+
+    /// <summary>One record whose id marks the last time the market moved the player's copies or cash.</summary>
+    public const string MarketFenceStream = "restore.market";
 
     /// <summary>How many points are kept; the oldest goes first.</summary>
     public const int Limit = 20;
@@ -19,30 +27,60 @@ public sealed class RestorePoints
     /// <summary>A point is taken when the newest is this many days old.</summary>
     public const int Every = 30;
 
+    /// <summary>Texts at least this long are kept once and shared between points.</summary>
+    public const int SharedFrom = 2048;
+
     private readonly IPreferenceStore store;
-    private List<(long Id, int Day)>? index;
+    private List<Entry>? index;
+    private readonly Dictionary<string, (long Id, string Text)> lastShared = new(StringComparer.Ordinal);
     private int? periodicFrom;
+
+    private sealed record Entry(long Id, int Day, long[] Shared);
+
+    public RestorePoints(IPreferenceStore store) => this.store = store;
 
     /// <summary>Goes up with every change to the list, so a screen showing it knows when to redraw.</summary>
     public int Version { get; private set; }
 
-    public RestorePoints(IPreferenceStore store) => this.store = store;
+    /// <summary>While set, no point is taken: for measuring what the bookkeeping costs an action.</summary>
+    public bool Paused { get; set; }
+
+    /// <summary>Set when the game has started (a load, a name entered): the next save takes the start's point.</summary>
+    public bool StartPending { get; set; }
+
+    /// <summary>
+    /// The market moved copies or cash between this player and the server (an offer or purchase sent,
+    /// an answer applied): every point taken before it would undo what other players now hold, so
+    /// none of them can be restored any more. Staged with the market's own save.
+    /// </summary>
+    public static void FenceMarket(IPreferenceStore store, int day)
+    {
+        var old = store.Records.Read(MarketFenceStream);
+        store.Records.Append(MarketFenceStream, day, "");
+        store.Records.Remove(old.Select(r => r.Id));
+    }
+
+    /// <summary>Whether the market moved since the point was taken, so restoring it would create or lose copies and cash.</summary>
+    public bool BeforeMarketMoved(RestorePoint point) =>
+        store.Records.Read(MarketFenceStream) is { Count: > 0 } fence && point.Id < fence[^1].Id;
 
     /// <summary>Stages a point holding the keys as they read now.</summary>
     public void Take(string reason, int day)
     {
-        var ids = Index();
-        var record = store.Records.Append(Stream, day, Body(reason, store.Snapshot()));
-        ids.Add((record.Id, day));
+        if (Paused) return;
+        var entries = Index();
+        var small = new List<KeyValuePair<string, object>>();
+        var shared = new List<(string Key, long Id)>();
+        foreach (var kv in store.Snapshot())
+        {
+            if (kv.Value is string text && text.Length >= SharedFrom) shared.Add((kv.Key, Share(kv.Key, text, day)));
+            else small.Add(kv);
+        }
+        var record = store.Records.Append(Stream, day, Body(reason, small, shared));
+        entries.Add(new Entry(record.Id, day, shared.Select(s => s.Id).ToArray()));
         Version++;
-        if (ids.Count <= Limit) return;
-        var over = ids.Count - Limit;
-        store.Records.Remove(ids.Take(over).Select(r => r.Id));
-        ids.RemoveRange(0, over);
+        if (entries.Count > Limit) Drop(entries.Count - Limit);
     }
-
-    /// <summary>Set when the game has started (a load, a name entered): the next save takes the start's point.</summary>
-    public bool StartPending { get; set; }
 
     /// <summary>
     /// Run by every save once its keys are staged: the point of a start, or every 30 days after it.
@@ -54,8 +92,8 @@ public sealed class RestorePoints
         {
             StartPending = false;
             periodicFrom = day;
-            var ids = Index();
-            if (ids.Count == 0 || ids[^1].Day != day) Take(RestoreReasons.Start, day);
+            var entries = Index();
+            if (entries.Count == 0 || entries[^1].Day != day) Take(RestoreReasons.Start, day);
             return;
         }
         if (periodicFrom is not { } from || (day - from < Every && day >= from)) return;
@@ -67,6 +105,7 @@ public sealed class RestorePoints
     public void Refresh()
     {
         index = null;
+        lastShared.Clear();
         periodicFrom = null;
         StartPending = false;
         Version++;
@@ -75,19 +114,17 @@ public sealed class RestorePoints
     /// <summary>At a death: the points of the life that ended go, but for the newest, which can bring it back.</summary>
     public void KeepOnlyNewest()
     {
-        var ids = Index();
-        if (ids.Count <= 1) return;
-        store.Records.Remove(ids.Take(ids.Count - 1).Select(r => r.Id));
-        ids.RemoveRange(0, ids.Count - 1);
-        Version++;
+        var entries = Index();
+        if (entries.Count > 1) Drop(entries.Count - 1);
     }
 
     /// <summary>Every point that reads, newest first.</summary>
     public IReadOnlyList<RestorePoint> All()
     {
+        var values = store.Records.Read(ValueStream).ToDictionary(r => r.Id, r => r.Body);
         var points = new List<RestorePoint>();
         foreach (var r in store.Records.Read(Stream))
-            if (Parse(r) is { } p) points.Add(p);
+            if (Parse(r, values) is { } p) points.Add(p);
         points.Reverse();
         return points;
     }
@@ -136,9 +173,50 @@ public sealed class RestorePoints
         }
     }
 
-    private List<(long Id, int Day)> Index() => index ??= store.Records.Read(Stream).Select(r => (r.Id, r.Day)).ToList();
+    // The same text as the newest point's value of that key is shared; the same instance needs no comparing.
+    private long Share(string key, string text, int day)
+    {
+        if (lastShared.TryGetValue(key, out var last) && (ReferenceEquals(last.Text, text) || last.Text == text)) return last.Id;
+        var id = store.Records.Append(ValueStream, day, text).Id;
+        lastShared[key] = (id, text);
+        return id;
+    }
 
-    private static string Body(string reason, IEnumerable<KeyValuePair<string, object>> keys)
+    /// <summary>Removes the oldest points, and the shared values no point left holds.</summary>
+    private void Drop(int count)
+    {
+        var entries = Index();
+        var gone = entries.Take(count).ToList();
+        entries.RemoveRange(0, count);
+        var held = entries.SelectMany(e => e.Shared).ToHashSet();
+        var unheld = gone.SelectMany(e => e.Shared).Where(id => !held.Contains(id)).Distinct().ToList();
+        store.Records.Remove(gone.Select(e => e.Id).Concat(unheld));
+        foreach (var key in lastShared.Where(kv => unheld.Contains(kv.Value.Id)).Select(kv => kv.Key).ToList()) lastShared.Remove(key);
+        Version++;
+    }
+
+    private List<Entry> Index()
+    {
+        if (index is not null) return index;
+        index = new List<Entry>();
+        lastShared.Clear();
+        SaveRecord? newest = null;
+        foreach (var r in store.Records.Read(Stream))
+        {
+            index.Add(new Entry(r.Id, r.Day, SharedIds(r.Body).Select(s => s.Id).ToArray()));
+            newest = r;
+        }
+        // The newest point's long values are what the next point will most likely share.
+        if (newest is not null && SharedIds(newest.Body) is { Count: > 0 } refs)
+        {
+            var values = store.Records.Read(ValueStream).ToDictionary(r => r.Id, r => r.Body);
+            foreach (var (key, id) in refs)
+                if (values.TryGetValue(id, out var text)) lastShared[key] = (id, text);
+        }
+        return index;
+    }
+
+    private static string Body(string reason, IEnumerable<KeyValuePair<string, object>> small, List<(string Key, long Id)> shared)
     {
         using var buffer = new MemoryStream();
         using (var json = new Utf8JsonWriter(buffer))
@@ -146,20 +224,45 @@ public sealed class RestorePoints
             json.WriteStartObject();
             json.WriteString("reason", reason);
             json.WritePropertyName("keys");
-            SaveKeysJson.Write(json, keys);
+            SaveKeysJson.Write(json, small);
+            if (shared.Count > 0)
+            {
+                json.WriteStartObject("shared");
+                foreach (var (key, id) in shared) json.WriteNumber(key, id);
+                json.WriteEndObject();
+            }
             json.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
     }
 
-    private static RestorePoint? Parse(SaveRecord r)
+    private static List<(string Key, long Id)> SharedIds(string body)
+    {
+        var refs = new List<(string, long)>();
+        try
+        {
+            using var doc = JsonDocument.Parse(body);
+            if (doc.RootElement.TryGetProperty("shared", out var shared) && shared.ValueKind == JsonValueKind.Object)
+                foreach (var p in shared.EnumerateObject())
+                    if (p.Value.TryGetInt64(out var id)) refs.Add((p.Name, id));
+        }
+        catch (JsonException)
+        {
+        }
+        return refs;
+    }
+
+    private static RestorePoint? Parse(SaveRecord r, Dictionary<long, string> values)
     {
         try
         {
             using var doc = JsonDocument.Parse(r.Body);
             var root = doc.RootElement;
-            return new RestorePoint(r.Id, r.Day, root.GetProperty("reason").GetString() ?? "",
-                SaveKeysJson.Read(root.GetProperty("keys")));
+            var keys = SaveKeysJson.Read(root.GetProperty("keys"));
+            if (root.TryGetProperty("shared", out var shared))
+                foreach (var p in shared.EnumerateObject())
+                    if (!values.TryGetValue(p.Value.GetInt64(), out var text) || !keys.TryAdd(p.Name, text)) return null;
+            return new RestorePoint(r.Id, r.Day, root.GetProperty("reason").GetString() ?? "", keys);
         }
         catch (Exception e) when (e is JsonException or FormatException or KeyNotFoundException or InvalidOperationException)
         {

@@ -70,6 +70,11 @@ public sealed class SavedGames : GameBehaviour
             Inform("This restore point does not read.", "Restore point");
             return;
         }
+        if (Ctx.RestorePoints.BeforeMarketMoved(point))
+        {
+            Inform("The market has moved on since this restore point: restoring it would undo trades with other players.", "Restore point");
+            return;
+        }
         try
         {
             Ctx.RestorePoints.Restore(point, Player.TimeStamp);

@@ -35,8 +35,8 @@ public sealed class LocalAdService : IAdService
     {
         var ads = new LocalAdService(content.Ads, settings ?? services.Settings, services.Overlays)
         {
-            // The host points the dialogs at the scene's main-thread queue; rewards wait in the same queue.
-            Post = a => services.Dialogs.Post(a),
+            // Rewards wait in the same queue as the dialogs' answers, in the order they happened.
+            MainThread = services.MainThread,
         };
         services.Ads = ads;
         services.FrameSteps.Add(ads.Step);
@@ -44,7 +44,7 @@ public sealed class LocalAdService : IAdService
     }
 
     /// <summary>Where the reward and the close are handed to the game, in the order they happened.</summary>
-    public Action<Action> Post { get; set; } = a => a();
+    public MainThread MainThread { get; init; } = new();
 
     public bool VideoClosed { get; private set; }
 
@@ -113,7 +113,7 @@ public sealed class LocalAdService : IAdService
                 v.Paid = true;
                 v.Panel.Countdown.Text = "✓";
                 var pay = v.Callback;
-                Post(() => pay(new Reward("house", 1)));
+                MainThread.Post(() => pay(new Reward("house", 1)));
             }
         }
         interstitial?.Step(dt);
@@ -132,7 +132,7 @@ public sealed class LocalAdService : IAdService
         overlays.Remove(shown.Panel.Root);
         video = null;
         // Through the same queue as the reward, so a reward earned just before is handed over first.
-        Post(() =>
+        MainThread.Post(() =>
         {
             if (shown.Id == request) VideoClosed = true;
         });

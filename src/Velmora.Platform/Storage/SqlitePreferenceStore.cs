@@ -165,6 +165,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             }
             records.Write(tx);
             tx.Commit();
+            Commits++;
         }
         catch (SqliteException e)
         {
@@ -199,6 +200,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         upsert?.Dispose();
         connection.Dispose();
     }
+
+    /// <summary>How many transactions this store has committed: one flush each.</summary>
+    internal int Commits { get; private set; }
 
     /// <summary>Caps the file at its current size plus a few pages: saves that need more fail as on a full disk.</summary>
     internal void LimitGrowth(int extraPages)

@@ -75,6 +75,11 @@ public static class ServerApp
         services.AddSingleton<OfferListCache>();
         services.AddSingleton<MarketPages>();
         services.AddSingleton<AppEndpoint>();
+        if (!string.IsNullOrWhiteSpace(settings.Db))
+        {
+            services.AddSingleton<SharedRateCounter>();
+            services.AddHostedService(provider => provider.GetRequiredService<SharedRateCounter>());
+        }
 
         // The game's forms have at most six short fields.
         builder.WebHost.ConfigureKestrel(kestrel =>
@@ -106,14 +111,28 @@ public static class ServerApp
 
                 await context.HttpContext.Response.WriteAsync($"{Reply.ErrorMarker}: too many requests", cancellationToken);
             };
-            limiter.AddPolicy(RatePolicy, http => RateLimitPartition.GetFixedWindowLimiter(
-                http.Connection.RemoteIpAddress?.ToString() ?? "unknown",
-                _ => new FixedWindowRateLimiterOptions
-                {
-                    PermitLimit = settings.RatePermits,
-                    Window = TimeSpan.FromSeconds(settings.RateWindowSeconds),
-                    QueueLimit = 0,
-                }));
+            if (string.IsNullOrWhiteSpace(settings.Db))
+            {
+                // One instance on SQLite: the count lives in this process.
+                limiter.AddPolicy(RatePolicy, http => RateLimitPartition.GetFixedWindowLimiter(
+                    http.Connection.RemoteIpAddress?.ToString() ?? "unknown",
+                    _ => new FixedWindowRateLimiterOptions
+                    {
+                        PermitLimit = settings.RatePermits,
+                        Window = TimeSpan.FromSeconds(settings.RateWindowSeconds),
+                        QueueLimit = 0,
+                    }));
+            }
+            else
+            {
+                // Instances behind a load balancer share one count per address in the database.
+                limiter.AddPolicy(RatePolicy, http => RateLimitPartition.Get(
+                    http.Connection.RemoteIpAddress?.ToString() ?? "unknown",
+                    address => new SharedWindowLimiter(
+                        http.RequestServices.GetRequiredService<SharedRateCounter>(),
+                        address,
+                        http.RequestServices.GetRequiredService<TimeProvider>())));
+            }
         });
 
         if (settings.KnownProxies.Length > 0)

@@ -9,8 +9,10 @@ internal sealed class MarketPages(IGameStore store, OfferListCache list, Tradabl
 {
     public async Task<IResult> ListAsync(FormFields form, CancellationToken cancellationToken)
     {
-        var page = form.Int32("s", min: 0);
-        var offers = await list.PageAsync(page, cancellationToken);
+        // `after` (optional): the id of the last offer the game shows; the next page is the offers older than it.
+        var after = form.OptionalInt64("after");
+        var page = after is null ? form.Int32("s", min: 0) : 0;
+        var offers = await list.PageAsync(page, after, cancellationToken);
         var info = offers.Select(o => new OfferEntry(o.ItemId, o.Id, o.Price)).ToList();
         return Reply.Json(new ListReply("OK", info.Count, info), ReplyJson.Default.ListReply);
     }

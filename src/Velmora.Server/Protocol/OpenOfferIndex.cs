@@ -25,40 +25,46 @@ internal sealed class OpenOfferIndex
     /// <summary>The newest id the index has seen.</summary>
     public long NewestId { get; private set; }
 
-    /// <summary>Adds an open offer, unless the index already knows it (open, or closed since: a closed offer never reopens).</summary>
-    public void Add(Offer offer)
+    /// <summary>Adds open offers, except those the index already knows (open, or closed since: a closed offer never reopens).</summary>
+    public void Add(params IReadOnlyList<Offer> offers)
     {
         lock (gate)
         {
-            Grow(offer.Id);
-            if (states[offer.Id] != Unknown)
+            foreach (var offer in offers)
             {
-                return;
-            }
+                Grow(offer.Id);
+                if (states[offer.Id] != Unknown)
+                {
+                    continue;
+                }
 
-            states[offer.Id] = Open;
-            items[offer.Id] = offer.ItemId;
-            prices[offer.Id] = offer.Price;
-            Update(offer.Id, +1);
-            Count++;
-            NewestId = Math.Max(NewestId, offer.Id);
+                states[offer.Id] = Open;
+                items[offer.Id] = offer.ItemId;
+                prices[offer.Id] = offer.Price;
+                Update(offer.Id, +1);
+                Count++;
+                NewestId = Math.Max(NewestId, offer.Id);
+            }
         }
     }
 
-    /// <summary>Closes an offer for good: sold, here or on another instance.</summary>
-    public void Close(long id)
+    /// <summary>Closes offers for good: sold, here or on another instance.</summary>
+    public void Close(params IReadOnlyList<long> ids)
     {
         lock (gate)
         {
-            Grow(id);
-            if (states[id] == Open)
+            foreach (var id in ids)
             {
-                Update(id, -1);
-                Count--;
-            }
+                Grow(id);
+                if (states[id] == Open)
+                {
+                    Update(id, -1);
+                    Count--;
+                }
 
-            states[id] = Closed;
-            NewestId = Math.Max(NewestId, id);
+                states[id] = Closed;
+                NewestId = Math.Max(NewestId, id);
+            }
         }
     }
 
@@ -84,6 +90,36 @@ internal sealed class OpenOfferIndex
 
             return offers;
         }
+    }
+
+    /// <summary>The page of open offers just older than the given id, newest first: stable however many sell meanwhile.</summary>
+    public IReadOnlyList<Offer> PageBefore(long beforeId, int pageSize)
+    {
+        lock (gate)
+        {
+            var newer = Count - Rank(Math.Min(beforeId - 1, tree.Length - 1));
+            var take = (int)Math.Min(pageSize, Count - newer);
+            var offers = new Offer[Math.Max(0, take)];
+            for (var i = 0; i < offers.Length; i++)
+            {
+                var id = Select(Count - newer - i);
+                offers[i] = new Offer(id, items[id], prices[id]);
+            }
+
+            return offers;
+        }
+    }
+
+    // Open offers with an id at or below this one.
+    private int Rank(long id)
+    {
+        var sum = 0;
+        for (var i = (int)Math.Max(0, id); i > 0; i -= i & -i)
+        {
+            sum += tree[i];
+        }
+
+        return sum;
     }
 
     private void Grow(long id)

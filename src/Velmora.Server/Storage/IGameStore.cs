@@ -24,6 +24,9 @@ public interface IGameStore
     /// <summary>Ids of the offers sold at or after the time (Unix milliseconds).</summary>
     Task<IReadOnlyList<long>> ListSoldSinceAsync(long since, CancellationToken cancellationToken = default);
 
+    /// <summary>Up to <paramref name="pageSize"/> open offers with ids below <paramref name="beforeId"/>, newest first, read along the index.</summary>
+    Task<IReadOnlyList<Offer>> ListOpenBeforeAsync(long beforeId, int pageSize, CancellationToken cancellationToken = default);
+
     /// <summary>One page of open offers, newest first.</summary>
     Task<IReadOnlyList<Offer>> ListOpenAsync(int page, int pageSize, CancellationToken cancellationToken = default);
 
@@ -35,6 +38,12 @@ public interface IGameStore
 
     /// <summary>The game applied and saved the replies under these request ids: they may be forgotten, their payments cleared for good.</summary>
     Task AcknowledgeAsync(byte[] tokenHash, IReadOnlyList<string> rids, CancellationToken cancellationToken = default);
+
+    /// <summary>
+    /// Adds requests counted by one instance to the per-address counts of a rate window and returns the totals of all
+    /// instances, in the same order; with <paramref name="forgetBefore"/>, windows older than it are dropped.
+    /// </summary>
+    Task<IReadOnlyList<long>> CountRequestsAsync(long window, IReadOnlyList<(string Address, long Added)> counts, long? forgetBefore, CancellationToken cancellationToken = default);
 
     /// <summary>Every announcement, oldest first.</summary>
     Task<IReadOnlyList<Announcement>> ListAnnouncementsAsync(CancellationToken cancellationToken = default);

@@ -77,16 +77,20 @@ public sealed class PostgresGameStore(string connectionString, TimeProvider cloc
                 UNIQUE (account_id, rid))
             """,
             "CREATE INDEX replies_account ON replies (account_id, id)",
+            // Requests per address and rate window, counted by every instance.
+            "CREATE TABLE rate_counts (address TEXT NOT NULL, window_start BIGINT NOT NULL, count BIGINT NOT NULL, PRIMARY KEY (address, window_start))",
         ],
     ];
 
     /// <inheritdoc />
     protected override async Task LockAccountsAsync(DbConnection connection, DbTransaction transaction, long[] accountIds, CancellationToken cancellationToken)
     {
-        foreach (var id in accountIds)
-        {
-            await connection.ExecuteAsync(transaction, "SELECT 1 FROM accounts WHERE id = @id FOR UPDATE", cancellationToken, ("@id", id));
-        }
+        // The rows are locked as the sort returns them: in id order, whoever asks.
+        await connection.ExecuteAsync(
+            transaction,
+            "SELECT 1 FROM accounts WHERE id = ANY(@ids) ORDER BY id FOR UPDATE",
+            cancellationToken,
+            ("@ids", accountIds));
     }
 
     /// <inheritdoc />

@@ -10,7 +10,7 @@ public abstract partial class SqlGameStore
 
     private const long Day = 24 * 60 * 60 * 1000;
 
-    /// <summary>Locks the accounts' rows, in the order given, against other instances until the transaction ends.</summary>
+    /// <summary>Locks the accounts' rows, in id order, against other instances until the transaction ends.</summary>
     protected virtual Task LockAccountsAsync(DbConnection connection, DbTransaction transaction, long[] accountIds, CancellationToken cancellationToken) => Task.CompletedTask;
 
     private async Task<LoginResult> SettleLoginAsync(DbConnection connection, DbTransaction transaction, long accountId, long? replyRow, LoginOrder order, CancellationToken cancellationToken)
@@ -81,19 +81,18 @@ public abstract partial class SqlGameStore
         {
             // The server cannot know whether a drop really happened: bound what one account can bring to the market.
             await LockAccountsAsync(connection, transaction, [accountId], cancellationToken);
-            var open = await connection.ScalarInt64Async(
+            var counts = await connection.RowAsync(
                 transaction,
-                "SELECT COUNT(*) FROM offers WHERE seller_id = @account AND buyer_id IS NULL AND found_rarity IS NOT NULL",
-                cancellationToken,
-                ("@account", accountId)) ?? 0;
-            var today = await connection.ScalarInt64Async(
-                transaction,
-                "SELECT COUNT(*) FROM offers WHERE seller_id = @account AND found_rarity = @rarity AND listed_at > @since",
+                """
+                SELECT (SELECT COUNT(*) FROM offers WHERE seller_id = @account AND buyer_id IS NULL AND found_rarity IS NOT NULL),
+                       (SELECT COUNT(*) FROM offers WHERE seller_id = @account AND found_rarity = @rarity AND listed_at > @since)
+                """,
+                row => (Open: row.GetInt64(0), Today: row.GetInt64(1)),
                 cancellationToken,
                 ("@account", accountId),
                 ("@rarity", (long)order.Rarity),
-                ("@since", Now - Day)) ?? 0;
-            if (open >= order.MaxOpenOffers || today >= order.FoundPerDay)
+                ("@since", Now - Day));
+            if (counts is not { } found || found.Open >= order.MaxOpenOffers || found.Today >= order.FoundPerDay)
             {
                 return new SellResult(accountId, SellOutcome.OverLimit, 0, true);
             }
@@ -130,7 +129,7 @@ public abstract partial class SqlGameStore
         }
 
         // In id order, so that two purchases between the same two players cannot wait for each other.
-        await LockAccountsAsync(connection, transaction, buyerId < found.Seller ? [buyerId, found.Seller] : [found.Seller, buyerId], cancellationToken);
+        await LockAccountsAsync(connection, transaction, [buyerId, found.Seller], cancellationToken);
 
         // What the game said it holds, else what the server knows: reported at login, less purchases, plus payments.
         var known = order.Money ?? await connection.ScalarInt64Async(

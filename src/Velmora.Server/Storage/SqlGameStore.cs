@@ -17,6 +17,11 @@ public abstract partial class SqlGameStore(TimeProvider clock) : IGameStore
     /// <summary>Keeps other server instances out of the schema until this transaction ends.</summary>
     protected virtual Task LockSchemaAsync(DbConnection connection, DbTransaction transaction, CancellationToken cancellationToken) => Task.CompletedTask;
 
+    // Enough for every player active at once; past it the lookups start afresh.
+    private const int MaxKnownAccounts = 200_000;
+
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, long> knownAccounts = new();
+
     private long Now => clock.GetUtcNow().ToUnixTimeMilliseconds();
 
     /// <inheritdoc />
@@ -110,6 +115,25 @@ public abstract partial class SqlGameStore(TimeProvider clock) : IGameStore
     }
 
     /// <inheritdoc />
+    public async Task<IReadOnlyList<Offer>> ListOpenBeforeAsync(long beforeId, int pageSize, CancellationToken cancellationToken = default)
+    {
+        await using var connection = await OpenAsync(cancellationToken);
+        await using var command = connection.Sql(
+            null,
+            "SELECT id, item_id, price FROM offers WHERE buyer_id IS NULL AND id < @before ORDER BY id DESC LIMIT @limit",
+            ("@before", beforeId),
+            ("@limit", (long)pageSize));
+        await using var reader = await command.ExecuteReaderAsync(cancellationToken);
+        var offers = new List<Offer>(pageSize);
+        while (await reader.ReadAsync(cancellationToken))
+        {
+            offers.Add(new Offer(reader.GetInt64(0), (int)reader.GetInt64(1), reader.GetInt64(2)));
+        }
+
+        return offers;
+    }
+
+    /// <inheritdoc />
     public async Task<IReadOnlyList<long>> ListSoldSinceAsync(long since, CancellationToken cancellationToken = default)
     {
         await using var connection = await OpenAsync(cancellationToken);
@@ -161,6 +185,34 @@ public abstract partial class SqlGameStore(TimeProvider clock) : IGameStore
 
                 return 0;
             }, cancellationToken);
+
+    /// <inheritdoc />
+    public Task<IReadOnlyList<long>> CountRequestsAsync(long window, IReadOnlyList<(string Address, long Added)> counts, long? forgetBefore, CancellationToken cancellationToken = default) =>
+        WriteAsync<IReadOnlyList<long>>(async (connection, transaction) =>
+        {
+            if (forgetBefore is { } old)
+            {
+                await connection.ExecuteAsync(transaction, "DELETE FROM rate_counts WHERE window_start < @old", cancellationToken, ("@old", old));
+            }
+
+            var totals = new long[counts.Count];
+            // In address order, so that two instances sharing at once take the rows' locks in the same order.
+            foreach (var i in Enumerable.Range(0, counts.Count).OrderBy(i => counts[i].Address, StringComparer.Ordinal))
+            {
+                totals[i] = await connection.ScalarInt64Async(
+                    transaction,
+                    """
+                    INSERT INTO rate_counts (address, window_start, count) VALUES (@address, @window, @added)
+                    ON CONFLICT (address, window_start) DO UPDATE SET count = rate_counts.count + excluded.count RETURNING count
+                    """,
+                    cancellationToken,
+                    ("@address", counts[i].Address),
+                    ("@window", window),
+                    ("@added", counts[i].Added)) ?? 0;
+            }
+
+            return totals;
+        }, cancellationToken);
 
     /// <inheritdoc />
     public async Task<IReadOnlyList<Announcement>> ListAnnouncementsAsync(CancellationToken cancellationToken = default)
@@ -241,6 +293,26 @@ public abstract partial class SqlGameStore(TimeProvider clock) : IGameStore
             return new Settled<T>(body, result);
         }, cancellationToken);
 
-    private static Task<long?> FindAccountAsync(DbConnection connection, DbTransaction transaction, byte[] tokenHash, CancellationToken cancellationToken) =>
-        connection.ScalarInt64Async(transaction, "SELECT id FROM accounts WHERE token_hash = @hash", cancellationToken, ("@hash", tokenHash));
+    // Accounts are never removed, so a token once found names the same account for good: most writes skip the lookup.
+    private async Task<long?> FindAccountAsync(DbConnection connection, DbTransaction transaction, byte[] tokenHash, CancellationToken cancellationToken)
+    {
+        var key = Convert.ToBase64String(tokenHash);
+        if (knownAccounts.TryGetValue(key, out var known))
+        {
+            return known;
+        }
+
+        var found = await connection.ScalarInt64Async(transaction, "SELECT id FROM accounts WHERE token_hash = @hash", cancellationToken, ("@hash", tokenHash));
+        if (found is { } id)
+        {
+            if (knownAccounts.Count >= MaxKnownAccounts)
+            {
+                knownAccounts.Clear();
+            }
+
+            knownAccounts[key] = id;
+        }
+
+        return found;
+    }
 }

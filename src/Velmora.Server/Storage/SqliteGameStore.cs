@@ -10,6 +10,8 @@ public sealed class SqliteGameStore : SqlGameStore, IDisposable
 
     // SQLite has one writer at a time: writes queue here and share their commits.
     private readonly SqliteGroupCommit writer;
+    private readonly CancellationTokenSource stopping = new();
+    private Task? checkpoints;
 
     /// <summary>A store in the given database file, created with its folder when missing.</summary>
     public SqliteGameStore(string databasePath, TimeProvider clock)
@@ -95,6 +97,8 @@ public sealed class SqliteGameStore : SqlGameStore, IDisposable
                 UNIQUE (account_id, rid))
             """,
             "CREATE INDEX replies_account ON replies (account_id, id)",
+            // Requests per address and rate window, counted by every instance.
+            "CREATE TABLE rate_counts (address TEXT NOT NULL, window_start INTEGER NOT NULL, count INTEGER NOT NULL, PRIMARY KEY (address, window_start))",
         ],
     ];
 
@@ -109,6 +113,7 @@ public sealed class SqliteGameStore : SqlGameStore, IDisposable
         }
 
         await base.MigrateAsync(cancellationToken);
+        checkpoints ??= Task.Run(CheckpointLoopAsync);
     }
 
     /// <inheritdoc />
@@ -136,10 +141,39 @@ public sealed class SqliteGameStore : SqlGameStore, IDisposable
     /// <summary>Groups committed so far and the writes in them.</summary>
     internal (long Groups, long Writes) GroupCounts => writer.Counts;
 
+    // The writer leaves copying the log into the database to this loop, so that no commit waits for it.
+    private async Task CheckpointLoopAsync()
+    {
+        while (!stopping.IsCancellationRequested)
+        {
+            await Task.Delay(500, stopping.Token);
+            try
+            {
+                await using var connection = await OpenAsync(stopping.Token);
+                await connection.ExecuteAsync(null, "PRAGMA wal_checkpoint(PASSIVE)", stopping.Token);
+            }
+            catch (SqliteException)
+            {
+                // Busy or briefly unavailable: the next round tries again.
+            }
+        }
+    }
+
     /// <summary>Closes the pooled connections, so that the file can be moved or deleted.</summary>
     public void Dispose()
     {
         writer.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        stopping.Cancel();
+        try
+        {
+            checkpoints?.GetAwaiter().GetResult();
+        }
+        catch (OperationCanceledException)
+        {
+            // Stopped while waiting for the next round.
+        }
+
+        stopping.Dispose();
         using (var connection = new SqliteConnection(connectionString))
         {
             SqliteConnection.ClearPool(connection);

@@ -79,6 +79,8 @@ internal sealed class SqliteGroupCommit : IAsyncDisposable
                     {
                         connection = await open(CancellationToken.None);
                         connection.KeepCommands();
+                        // Checkpoints run beside the writer (the store's loop), never inside a commit.
+                        await connection.ExecuteAsync(null, "PRAGMA wal_autocheckpoint = 0", CancellationToken.None);
                     }
 
                     await CommitGroupAsync(connection, group);

@@ -1,4 +1,5 @@
 using Velmora.Desktop.Headless;
+using Velmora.Desktop.Window.Input;
 using Velmora.Desktop.Window.Keys;
 using Velmora.Desktop.Tests.Driver;
 using Velmora.Engine.Widgets;
@@ -78,6 +79,33 @@ public class KeyboardPlayTests
         s.Ok("key Enter");
         s.Run("frames 1");
         Assert.True(s.Finished);
+    }
+
+    [Fact]
+    public void TheGameHearsTheBackKeyAndLetterKeysOnlyWhenNothingElseTakesThem()
+    {
+        var s = DriverFixture.Session().Named();
+        var input = s.Host.Context.Input;
+        var keys = new KeySample { Back = true, Released = ['A'] };
+        s.Keyboard.Apply(keys);
+        Assert.True(input.BackPressed && input.WasReleased('a'));
+        s.Run("frames 1");
+        s.Ok("answer NO");
+        s.Run("frames 1");
+
+        // Typing a name with an "a" in it turns no pages, but Escape still goes back.
+        s.Ok("special 10");
+        Settle(s);
+        TabTo(s, "bank.amount");
+        s.Keyboard.Apply(keys);
+        Assert.True(input.BackPressed);
+        Assert.False(input.WasReleased('A'));
+        s.Run("frames 1");
+
+        // An open box keeps both from the game: the back key does not stack a second quit question.
+        s.Host.Dialogs.Alert("Sure?", "Q", "YES", "NO", null, null);
+        s.Keyboard.Apply(keys);
+        Assert.False(input.BackPressed || input.WasReleased('A'));
     }
 
     [Fact]

@@ -94,7 +94,6 @@ public class DialogLayerTests
         KeyboardRouter.Edit(field, new KeySample { Backspace = true, Paste = "Nur\nGül" });
         layer.Sync();
         Assert.Equal("AyşNur Gül", stack.Top!.Text);
-        Assert.True(KeyboardRouter.Apply(new KeySample { Enter = true }, field, dialogOpen: true, new FrameInput()));
         Assert.True(layer.Enter());
         Assert.Equal([(DialogButton.Positive, "AyşNur Gül")], got);
 

@@ -101,6 +101,33 @@ public class PointerRouterTests
     }
 
     [Fact]
+    public void ADragWhosePressAndReleaseBothCameBetweenTwoFramesStillScrollsAndTapsNothing()
+    {
+        var s = new Scene();
+        var list = s.Root.Add(new ScrollList("list") { Rect = new RectF(0, 0, 300, 400), Padding = 0, Spacing = 0 });
+        for (var i = 0; i < 20; i++) s.Button(list, $"row.{i}", new RectF(0, 0, 300, 50));
+        list.Layout();
+        var r = new PointerRouter();
+        var layers = s.Layers();
+
+        // The samples of one frame, in the order the window system sent them: the earlier ones carry no time.
+        r.Apply(PointerSample.Press(100, 300), Plain, layers, 0);
+        r.Apply(PointerSample.Release(100, 240), Plain, layers, 0);
+        r.Apply(PointerSample.Move(100, 240), Plain, layers, 1 / 60f);
+        Assert.Empty(s.Clicks);
+        Assert.Equal(60, list.Scroll, 0.01);
+
+        // Two quick taps in one frame are two taps.
+        foreach (var _ in new[] { 1, 2 })
+        {
+            r.Apply(PointerSample.Press(100, 20), Plain, layers, 0);
+            r.Apply(PointerSample.Release(100, 20), Plain, layers, 0);
+        }
+        Assert.Equal(2, s.Clicks.Count);
+        Assert.Equal(2, r.TapCount);
+    }
+
+    [Fact]
     public void ADragScrollsTheListInsteadOfTappingAndLeavesItsSpeed()
     {
         var s = new Scene();

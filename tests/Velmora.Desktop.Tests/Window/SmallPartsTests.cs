@@ -45,19 +45,6 @@ public class SmallPartsTests
     }
 
     [Fact]
-    public void GivingTheGameItsSoundKeepsEveryOtherServiceAsBuilt()
-    {
-        var built = new GameServices();
-        var sound = new SilentSoundPlayer();
-        var with = GameStart.WithSound(built, sound);
-        foreach (var p in typeof(GameServices).GetProperties(BindingFlags.Public | BindingFlags.Instance))
-        {
-            var expected = p.Name == nameof(GameServices.Sound) ? sound : p.GetValue(built);
-            Assert.True(ReferenceEquals(expected, p.GetValue(with)), $"{p.Name} was not carried over");
-        }
-    }
-
-    [Fact]
     public void TheRewardChimeAndTheTapAreAudibleAndEndInSilence()
     {
         foreach (var pcm in new[] { Synth.Chime(), Synth.Tap() })

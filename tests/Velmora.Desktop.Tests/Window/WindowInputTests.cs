@@ -76,6 +76,20 @@ public sealed class WindowInputTests : IDisposable
         Assert.Equal(100 + 10 * 25, (long)state["Money"]!);
     }
 
+    [XdotoolFact]
+    public void RealKeysTypeTheNameShowTheKeysAndDoAnItemFromThePalette()
+    {
+        // The keys go once the game answers its first command: it is up and reading the keyboard.
+        var answers = PlayClicking(["frames 1", "idle 6", "dialogs", "state", "quit"], 1, (270, 600),
+            // One command line each: typing takes the rest of its line as text.
+            "type --delay 40 Ada; xdotool sleep 0.3 key Return sleep 0.5 key F1 sleep 0.5 key Escape sleep 0.5 key ctrl+k sleep 0.3; "
+            + "xdotool type --delay 40 dish; xdotool sleep 0.3 key Return");
+        Assert.True(answers[^3]["dialogs"]!.AsArray().Count == 0, answers[^3].ToJsonString());
+        var state = answers[^2];
+        Assert.Equal("Ada", (string?)state["Name"]);
+        Assert.Equal(1, (int)state["TimeStamp"]!);
+    }
+
     [XvfbFact]
     public void TheDyingQuestionComesWithinASecondWithNoFurtherInput()
     {
@@ -89,5 +103,16 @@ public sealed class WindowInputTests : IDisposable
         Assert.True(run.ExitCode == 0, run.Errors);
         var dialogs = JsonNode.Parse(run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries)[^2])!["dialogs"]!.AsArray();
         Assert.Contains(dialogs, d => (string?)d!["title"] == "You Almost Died");
+    }
+
+    [XvfbFact]
+    public void WithoutASoundCardTheGameSaysOnceThatItPlaysSilentAndNothingElse()
+    {
+        var run = WindowRun.Play(dir, ["frames 2", "quit"]);
+        Assert.True(run.ExitCode == 0, run.Errors);
+        var lines = run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        // A machine with a sound card says nothing at all.
+        Assert.True(lines.Length <= 1, run.Errors);
+        if (lines.Length == 1) Assert.Equal("velmora: no audio device; the game plays silent", lines[0]);
     }
 }

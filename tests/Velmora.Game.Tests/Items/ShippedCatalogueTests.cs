@@ -94,6 +94,8 @@ public class ShippedCatalogueTests
         host.Frame();
         Assert.True(host.Dialogs.Answer("OK", "Bot"));
         var pick = new System.Random(5);
+        // This player banks all its cash now and then, so its meals and cures may come from the bank.
+        host.Get<Ui.UIManager>().BankAccountUse = true;
         var items = host.Get<ItemManager>();
         var rows = items.ElementManager.ElementPool.Select(r => r.Button.Name).ToList();
         var upgrades = Enumerable.Range(0, Shipped.Upgrades.Count).Select(i => $"skills.upgrade.{i}").ToList();
@@ -126,7 +128,7 @@ public class ShippedCatalogueTests
             if (host.TapOnPage(target)) actions++;
         }
         Assert.Equal(500, actions);
-        Assert.True(host.Player.TimeStamp > 100);
+        Assert.True(host.Player.TimeStamp > 100, $"day {host.Player.TimeStamp} cash {host.Player.Money} bank {host.Player.BankMoney} health {host.Player.Health} hunger {host.Player.Hunger}");
         Assert.All(host.Get<ItemManager>().RentQueue, id => Assert.Contains(id, host.Player.ItemStack));
     }
 

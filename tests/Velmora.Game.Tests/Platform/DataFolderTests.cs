@@ -24,7 +24,7 @@ public sealed class DataFolderTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void The_option_wins_then_the_variable_then_the_systems_own_folder(string? option, string? variable, string? xdg, DesktopOs os, string expected)
+    public void TheOptionWinsThenTheVariableThenTheSystemsOwnFolder(string? option, string? variable, string? xdg, DesktopOs os, string expected)
     {
         var env = new Dictionary<string, string?>
         {
@@ -37,7 +37,7 @@ public sealed class DataFolderTests
     }
 
     [Fact]
-    public void A_relative_option_is_taken_from_the_working_folder()
+    public void ARelativeOptionIsTakenFromTheWorkingFolder()
     {
         Assert.Equal(Path.GetFullPath("saves"), DataFolder.Resolve("saves", _ => null, DesktopOs.Linux));
     }
@@ -49,7 +49,7 @@ public sealed class DataFolderTests
     [InlineData(null, "de-DE", false)]
     [InlineData("en", "tr-TR", false)]
     [InlineData("tr", "en-US", true)]
-    public void Turkish_follows_the_system_unless_the_lang_option_says(string? option, string culture, bool turkish)
+    public void TurkishFollowsTheSystemUnlessTheLangOptionSays(string? option, string culture, bool turkish)
     {
         Assert.Equal(turkish, SystemLanguage.IsTurkish(option, CultureInfo.GetCultureInfo(culture)));
     }

@@ -16,7 +16,7 @@ public sealed class HttpTransportTests
     }
 
     [Fact]
-    public async Task A_form_goes_out_url_encoded_in_utf8_in_its_order_and_the_body_comes_back()
+    public async Task AFormGoesOutUrlEncodedInUtf8InItsOrderAndTheBodyComesBack()
     {
         using var server = new LoopbackServer(body: "{\"response\":\"OK\",\"name\":\"Çağrı\"}");
         var form = new List<KeyValuePair<string, string>>
@@ -39,7 +39,7 @@ public sealed class HttpTransportTests
     }
 
     [Fact]
-    public async Task Every_failure_is_an_error_text_in_the_completion_never_an_exception()
+    public async Task EveryFailureIsAnErrorTextInTheCompletionNeverAnException()
     {
         var form = new List<KeyValuePair<string, string>> { new("page", "validate") };
 
@@ -60,7 +60,7 @@ public sealed class HttpTransportTests
     }
 
     [Fact]
-    public void Waiting_for_idle_returns_once_every_completion_has_run()
+    public void WaitingForIdleReturnsOnceEveryCompletionHasRun()
     {
         using var server = new LoopbackServer(body: "{}");
         var transport = new HttpTransport();
@@ -77,7 +77,7 @@ public sealed class HttpTransportTests
     }
 
     [Fact]
-    public async Task An_answer_over_the_limit_is_an_error_whether_it_says_its_length_or_streams_without_end()
+    public async Task AnAnswerOverTheLimitIsAnErrorWhetherItSaysItsLengthOrStreamsWithoutEnd()
     {
         var form = new List<KeyValuePair<string, string>> { new("page", "list") };
         using var declared = new LoopbackServer(body: new string('x', HttpTransport.MaxReplyBytes + 1));

@@ -21,7 +21,7 @@ public sealed class PlatformServicesTests : IDisposable
             k => env?.GetValueOrDefault(k));
 
     [Fact]
-    public void A_first_start_gets_the_real_services_and_a_game_that_is_still_there_next_time()
+    public void AFirstStartGetsTheRealServicesAndAGameThatIsStillThereNextTime()
     {
         using (var setup = Create(lang: "tr"))
         {
@@ -46,7 +46,7 @@ public sealed class PlatformServicesTests : IDisposable
     }
 
     [Fact]
-    public void A_store_held_by_another_copy_is_left_alone_and_the_game_plays_in_memory()
+    public void AStoreHeldByAnotherCopyIsLeftAloneAndTheGamePlaysInMemory()
     {
         using var other = SqlitePreferenceStore.Open(dir.Path);
         other.SetString(SaveKeys.Name, "Theirs");
@@ -67,7 +67,7 @@ public sealed class PlatformServicesTests : IDisposable
     }
 
     [Fact]
-    public void The_memory_folder_touches_no_disk_whether_asked_by_option_or_variable()
+    public void TheMemoryFolderTouchesNoDiskWhetherAskedByOptionOrVariable()
     {
         using var byOption = Create(dataDir: ":memory:");
         using var byVariable = PlatformServices.Create(new PlatformOptions(), k => k == DataFolder.EnvVar ? ":memory:" : null);
@@ -81,7 +81,7 @@ public sealed class PlatformServicesTests : IDisposable
     }
 
     [Fact]
-    public void Settings_problems_and_the_server_option_reach_the_messages()
+    public void SettingsProblemsAndTheServerOptionReachTheMessages()
     {
         File.WriteAllText(dir.File(SettingsFile.FileName), "{ \"RewardedVideoSeconds\": -1, \"ServerRootUrl\": \"http://kept.test/v/\" }");
 
@@ -98,7 +98,7 @@ public sealed class PlatformServicesTests : IDisposable
     }
 
     [Fact]
-    public void The_shipped_texts_speak_English_first_and_Turkish_as_Other()
+    public void TheShippedTextsSpeakEnglishFirstAndTurkishAsOther()
     {
         var texts = new JsonTextCatalog(Velmora.Game.Content.ContentLoader.FindContentDir());
 

@@ -71,6 +71,22 @@ public class SuperHumanEffectTests
         Assert.Equal("Jobs pay 25% more", rows[0].effectText.Text);
     }
 
+    [Fact]
+    public void GoldMeltsIntoMagicStonesAHundredAtATime()
+    {
+        var host = Fixture.Host(Content()).Named();
+        host.Player.GoldCount = 250;
+        var display = host.Get<SuperHumanSkillsDisplay>();
+        display.MeltGold();
+        display.MeltGold();
+        Assert.Null(host.Dialogs.Top);
+        Assert.Equal((50, 2), (host.Player.GoldCount, host.Player.MagicStoneCount));
+        Assert.Equal("2", display.StoneFields[0].Text);
+        display.MeltGold();
+        Assert.NotNull(host.Dialogs.Top);
+        Assert.Equal((50, 2), (host.Player.GoldCount, host.Player.MagicStoneCount));
+    }
+
     [Theory]
     [InlineData(SuperHumanEffect.None, 10, "needs an Effect")]
     [InlineData(SuperHumanEffect.LessHarm, 95, "from 1 to 90 percent")]

@@ -81,6 +81,37 @@ public class RestorePointTests
     }
 
     [Fact]
+    public void A_long_owned_list_is_kept_once_for_all_the_points_that_hold_it_and_goes_with_the_last_of_them()
+    {
+        var content = WithCrime();
+        var host = Fixture.Host(content).Named();
+        var records = host.Store().Records;
+        for (var i = 0; i < 5_000; i++) host.Player.ItemStack.Add(1_000 + i);
+        var items = host.Get<ItemManager>();
+        for (var i = 0; i < 25; i++)
+        {
+            host.Player.Money = 1_000;
+            items.ItemBuy(1);
+            host.Dialogs.CloseAll();
+            if (i == 10) host.Player.ItemStack.Add(99_999);
+        }
+        var points = host.Context.RestorePoints.All();
+        Assert.Equal(RestorePoints.Limit, points.Count);
+        // Two lists were held: before and after the one id more; each is stored once.
+        Assert.Equal(2, records.Count(RestorePoints.ValueStream));
+        Assert.All(points, p => Assert.StartsWith("52|59|1000|1001", (string)p.Keys[SaveKeys.Stack]));
+        Assert.Equal(host.Player.ItemStack.ToSavedText(), points[0].Keys[SaveKeys.Stack]);
+
+        for (var i = 0; i < 25; i++)
+        {
+            host.Player.Money = 1_000;
+            items.ItemBuy(1);
+            host.Dialogs.CloseAll();
+        }
+        Assert.Equal(1, records.Count(RestorePoints.ValueStream));
+    }
+
+    [Fact]
     public void A_point_restores_exactly_the_state_its_row_shows_and_the_life_it_replaces_becomes_a_point()
     {
         var store = SaveFixture.LivedStore();

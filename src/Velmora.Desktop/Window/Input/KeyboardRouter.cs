@@ -1,27 +1,10 @@
-using Velmora.Engine.Input;
 using Velmora.Engine.Widgets;
 
 namespace Velmora.Desktop.Window.Input;
 
-/// <summary>
-/// Typing goes to the focused field; the back key and the letter keys go to the game, but only
-/// while no box is open and nothing is being typed (a name with an "a" in it turns no pages).
-/// </summary>
+/// <summary>The editing keys of a focused field: the caret, deleting, typing and pasting.</summary>
 public static class KeyboardRouter
 {
-    /// <summary>Applies one frame's keys. Returns true when Enter was pressed for the open box to take.</summary>
-    public static bool Apply(KeySample k, InputField? focused, bool dialogOpen, FrameInput game)
-    {
-        if (focused is not null) Edit(focused, k);
-        if (!dialogOpen)
-        {
-            if (k.Back) game.BackPressed = true;
-            if (focused is null)
-                foreach (var c in k.Released) game.Release(c);
-        }
-        return k.Enter && dialogOpen;
-    }
-
     public static void Edit(InputField f, KeySample k)
     {
         f.Caret = Math.Clamp(f.Caret, 0, f.Text.Length);

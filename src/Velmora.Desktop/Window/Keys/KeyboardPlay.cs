@@ -30,6 +30,7 @@ public sealed class KeyboardPlay
     private readonly DialogLayer dialogs;
     private readonly PointerRouter router;
     private readonly List<Layer> layers = new();
+    private Widget? sceneFocus;
 
     public KeyboardPlay(GameHost host, DialogLayer dialogs, PointerRouter router)
     {
@@ -80,6 +81,7 @@ public sealed class KeyboardPlay
     public void Focus(Widget? w)
     {
         Focused = w;
+        if (w is not null && Inside(w, host.Scene.Root)) sceneFocus = w;
         router.Focus(w as InputField);
         if (w is not null) FocusOrder.ScrollIntoView(w);
     }
@@ -87,7 +89,8 @@ public sealed class KeyboardPlay
     /// <summary>Applies one frame's keys.</summary>
     public void Apply(KeySample k)
     {
-        if (Focused is not null && !Focused.IsShownInTree()) Focused = null;
+        // A closed box or palette hands the keyboard back to where it was on the screen.
+        if (Focused is not null && !Focused.IsShownInTree()) Focused = sceneFocus is { } back && back.IsShownInTree() ? back : null;
         if (router.Focused is { } gone && !gone.IsShownInTree()) router.Focus(null);
         // A field the pointer put the caret in has the keyboard too.
         if (router.Focused is { } pointed && !ReferenceEquals(pointed, Focused)) Focused = pointed;

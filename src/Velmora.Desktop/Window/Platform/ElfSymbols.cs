@@ -17,7 +17,7 @@ public static class ElfSymbols
         var found = new Dictionary<string, ulong>(StringComparer.Ordinal);
         if (file.Length < 64 || !file[..4].SequenceEqual(Magic) || file[4] != 2 || file[5] != 1)
             return found;
-        var wanted = new HashSet<string>(names, StringComparer.Ordinal);
+        var wanted = names.Select(n => (Name: n, Bytes: Encoding.ASCII.GetBytes(n))).ToArray();
         var sectionsAt = (long)BinaryPrimitives.ReadUInt64LittleEndian(file[0x28..]);
         int entry = BinaryPrimitives.ReadUInt16LittleEndian(file[0x3A..]);
         int count = BinaryPrimitives.ReadUInt16LittleEndian(file[0x3C..]);
@@ -43,8 +43,9 @@ public static class ElfSymbols
                 if (value == 0 || nameAt >= strings.Length) continue;
                 var rest = strings[nameAt..];
                 var end = rest.IndexOf((byte)0);
-                var name = Encoding.ASCII.GetString(end < 0 ? rest : rest[..end]);
-                if (wanted.Contains(name)) found.TryAdd(name, value);
+                var name = end < 0 ? rest : rest[..end];
+                foreach (var (n, bytes) in wanted)
+                    if (name.SequenceEqual(bytes)) found.TryAdd(n, value);
             }
         }
         return found;

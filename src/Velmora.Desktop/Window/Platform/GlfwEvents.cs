@@ -27,39 +27,61 @@ public static unsafe partial class GlfwEvents
     /// <summary>The window system asked for the picture to be drawn again since the last look.</summary>
     public static bool RefreshRequested { get; private set; }
 
-    /// <summary>Puts the hooks in; call on the main thread once the window is open. False when this system offers no way.</summary>
-    public static bool TryInstall()
+    /// <summary>
+    /// Finds the toolkit's functions in raylib's library, on any thread (reading the library's symbol
+    /// table takes a few milliseconds): the base address and the offsets by name, or null when this
+    /// system offers no way.
+    /// </summary>
+    public static (nint Base, Dictionary<string, ulong> Offsets)? Find()
     {
-        if (Installed) return true;
-        if (!OperatingSystem.IsLinux()) return false;
+        if (!OperatingSystem.IsLinux()) return null;
         try
         {
             var lib = NativeLibrary.Load("raylib", typeof(Raylib).Assembly, null);
             var anchor = NativeLibrary.GetExport(lib, "InitWindow");
-            if (dladdr(anchor, out var info) == 0 || info.FileName == 0) return false;
+            if (dladdr(anchor, out var info) == 0 || info.FileName == 0) return null;
             var path = Marshal.PtrToStringUTF8(info.FileName);
-            if (path is null || !File.Exists(path)) return false;
+            if (path is null || !File.Exists(path)) return null;
             var symbols = ElfSymbols.Functions(File.ReadAllBytes(path),
                 "glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwSetWindowRefreshCallback", "glfwGetCursorPos", "InitWindow");
             // The anchor proves the table describes the library that is loaded.
-            if (symbols.Count < 5 || info.Base + (nint)symbols["InitWindow"] != anchor) return false;
-            var at = (string name) => info.Base + (nint)symbols[name];
-            var current = (delegate* unmanaged[Cdecl]<nint>)at("glfwGetCurrentContext");
-            window = current();
-            if (window == 0) return false;
-            getCursorPos = (delegate* unmanaged[Cdecl]<nint, double*, double*, void>)at("glfwGetCursorPos");
-            var setButton = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, nint>)at("glfwSetMouseButtonCallback");
-            var setRefresh = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, void>, nint>)at("glfwSetWindowRefreshCallback");
-            raylibButton = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)setButton(window, &OnButton);
-            raylibRefresh = (delegate* unmanaged[Cdecl]<nint, void>)setRefresh(window, &OnRefresh);
-            Installed = true;
-            return true;
+            if (symbols.Count < 5 || info.Base + (nint)symbols["InitWindow"] != anchor) return null;
+            return (info.Base, symbols);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or IOException or UnauthorizedAccessException
                                       or BadImageFormatException or ArgumentException)
         {
-            return false;
+            return null;
         }
+    }
+
+    /// <summary>Puts the hooks in, with what <see cref="Find"/> found; on the main thread, once the window is open.</summary>
+    public static bool TryInstall((nint Base, Dictionary<string, ulong> Offsets)? found)
+    {
+        if (Installed) return true;
+        if (found is not { } f) return false;
+        var at = (string name) => f.Base + (nint)f.Offsets[name];
+        var current = (delegate* unmanaged[Cdecl]<nint>)at("glfwGetCurrentContext");
+        window = current();
+        if (window == 0) return false;
+        getCursorPos = (delegate* unmanaged[Cdecl]<nint, double*, double*, void>)at("glfwGetCursorPos");
+        var setButton = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, nint>)at("glfwSetMouseButtonCallback");
+        var setRefresh = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, void>, nint>)at("glfwSetWindowRefreshCallback");
+        raylibButton = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)setButton(window, &OnButton);
+        raylibRefresh = (delegate* unmanaged[Cdecl]<nint, void>)setRefresh(window, &OnRefresh);
+        Installed = true;
+        return true;
+    }
+
+    /// <summary>The window is closing: its events are raylib's alone again, until the next window is hooked.</summary>
+    public static void Forget()
+    {
+        Installed = false;
+        window = 0;
+        raylibButton = null;
+        raylibRefresh = null;
+        Pending.Clear();
+        RefreshRequested = false;
     }
 
     /// <summary>The button events since the last call, oldest first.</summary>

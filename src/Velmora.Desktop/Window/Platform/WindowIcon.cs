@@ -5,7 +5,7 @@ namespace Velmora.Desktop.Window.Platform;
 /// <summary>The game's icon on its window and in the task bar, from the picture shipped beside the program.</summary>
 public static class WindowIcon
 {
-    public const string FileName = "velmora.png";
+    public const string FileName = "velmora-64.png";
 
     public static void Set()
     {

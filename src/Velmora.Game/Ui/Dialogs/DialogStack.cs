@@ -16,7 +16,7 @@ public sealed class DialogStack : IDialogService
     private int nextId = 1;
 
     /// <summary>Where callbacks wait for the next frame; the host points it at the current scene.</summary>
-    public Action<Action> Post { get; set; } = a => a();
+    public MainThread MainThread { get; set; } = new();
 
     public IReadOnlyList<OpenDialog> Open => open;
 
@@ -87,7 +87,7 @@ public sealed class DialogStack : IDialogService
         if (!open.Remove(dialog)) return;
         var text = dialog.Text;
         if (Answered is { } heard && dialog.Buttons.FirstOrDefault(b => b.Code == code) is { } choice) heard(dialog, choice);
-        if (dialog.Callback is { } cb) Post(() => cb(code, text));
+        if (dialog.Callback is { } cb) MainThread.Post(() => cb(code, text));
         Changed?.Invoke();
     }
 
