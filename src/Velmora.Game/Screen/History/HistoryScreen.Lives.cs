@@ -81,7 +81,7 @@ public sealed partial class HistoryScreen
 
     public static string CauseOfDeath(string cause) => cause switch
     {
-        "hunger" => "Hunger",
+        "hunger" => "Starvation",
         "disease" => "Disease",
         _ => "Own choice",
     };
