@@ -120,11 +120,19 @@ public sealed class ActionLog
         }
     }
 
-    private static IEnumerable<InputField> Fields(Widget w)
+    private static List<InputField> Fields(Widget root)
     {
-        if (w is InputField f && f.Name.Length > 0) yield return f;
-        foreach (var c in w.Children)
-            foreach (var x in Fields(c)) yield return x;
+        var found = new List<InputField>();
+        var todo = new Stack<Widget>();
+        todo.Push(root);
+        while (todo.Count > 0)
+        {
+            var w = todo.Pop();
+            if (w is InputField f && f.Name.Length > 0) found.Add(f);
+            var children = w.Children;
+            for (var i = children.Count - 1; i >= 0; i--) todo.Push(children[i]);
+        }
+        return found;
     }
 
     /// <summary>The item id of a category list row ("list.Job.row.12"), which a replay taps wherever its list is.</summary>
