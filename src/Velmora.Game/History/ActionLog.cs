@@ -68,11 +68,12 @@ public sealed class ActionLog
         pending.Add("code " + LifeCode.Encode(seed));
     }
 
-    /// <summary>A saved life was taken up again: its source restarts from this seed.</summary>
-    public void Resumed(int seed)
+    /// <summary>A saved life was taken up again (a new run): a replay loads the game afresh at this point.</summary>
+    public void Resumed()
     {
         frames = 0;
-        pending.Add("reseed " + seed.ToString(CultureInfo.InvariantCulture));
+        typed.Clear();
+        pending.Add("resume");
     }
 
     /// <summary>Stages the lines since the last save.</summary>

@@ -164,7 +164,7 @@ public sealed partial class LifeHistory
         // A life taken up again draws from its code and the day, so what follows a load is the code's too.
         var seed = ResumeSeed(life.Seed, ctx.Player.TimeStamp);
         ctx.Random.Reseed(seed);
-        Actions.Resumed(seed);
+        Actions.Resumed();
     }
 
     /// <summary>The source a loaded life continues with.</summary>
