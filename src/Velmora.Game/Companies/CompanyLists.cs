@@ -149,6 +149,7 @@ public sealed class CompanyLists : GameBehaviour
     {
         var c = oc.Company;
         var row = ResourceRowTemplate();
+        row.Number = Ctx.Numbers.Whole;
         row.Contruct(T(c.ResourceName), c.ResourceCost, oc.ResourceCount, c.Icon, c.Color, () => BuyThroughRow(row, oc));
         Element.RenameTemplate(row.Button, RowName(c));
         return row.Button;

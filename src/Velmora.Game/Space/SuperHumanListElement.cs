@@ -38,7 +38,7 @@ public sealed class SuperHumanListElement
         effectText.Text = EffectLine(skillContainer, display.Ctx.Text);
         stonePrice.Visible = true;
         skillIcon.Picture = skillContainer.Icon;
-        stonePriceText.Text = skillContainer.MagicStonePrice.ToString(CultureInfo.InvariantCulture);
+        stonePriceText.Text = display.Ctx.Numbers.Whole(skillContainer.MagicStonePrice);
         this.skillIndex = skillIndex;
         button.RemoveAllListeners();
         button.AddListener(() => display.UnlockAttempted(skillIndex));

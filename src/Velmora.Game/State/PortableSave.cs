@@ -90,9 +90,10 @@ public static class PortableSave
     /// Reads and checks the file, then puts its keys in place of the store's in one save; the life
     /// they replace becomes a restore point in the same save. The caller reloads the scene.
     /// </summary>
+    /// <returns>Whether a life was there and became a restore point.</returns>
     /// <exception cref="PortableSaveException">The file cannot be read or does not pass the check; nothing changed.</exception>
     /// <exception cref="PreferenceStoreException">The store cannot be written; nothing changed on disk.</exception>
-    public static void Import(IPreferenceStore store, RestorePoints points, string path, int itemCount)
+    public static bool Import(IPreferenceStore store, RestorePoints points, string path, int itemCount)
     {
         byte[] file;
         try
@@ -104,8 +105,10 @@ public static class PortableSave
             throw new PortableSaveException(e.Message, e);
         }
         var keys = Read(file, itemCount);
-        if (store.HasKey(SaveKeys.SavedGame)) points.Take(RestoreReasons.Import, store.GetInt(SaveKeys.Time));
+        var replaced = store.HasKey(SaveKeys.SavedGame);
+        if (replaced) points.Take(RestoreReasons.Import, store.GetInt(SaveKeys.Time));
         points.Replace(keys);
+        return replaced;
     }
 
     private static string Checksum(IEnumerable<KeyValuePair<string, object>> keys) =>

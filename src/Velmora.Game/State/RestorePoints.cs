@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 using System.Text.Json;
 using Velmora.Game.Services;
@@ -216,15 +217,24 @@ public sealed class RestorePoints
         return index;
     }
 
-    private static string Body(string reason, IEnumerable<KeyValuePair<string, object>> small, List<(string Key, long Id)> shared)
+    // One buffer for every point: a point is written on the main thread, one at a time.
+    private readonly ArrayBufferWriter<byte> buffer = new(4096);
+
+    // The snapshot comes in key order already, and is written in that order.
+    private string Body(string reason, List<KeyValuePair<string, object>> small, List<(string Key, long Id)> shared)
     {
-        using var buffer = new MemoryStream();
+        buffer.ResetWrittenCount();
         using (var json = new Utf8JsonWriter(buffer))
         {
             json.WriteStartObject();
             json.WriteString("reason", reason);
-            json.WritePropertyName("keys");
-            SaveKeysJson.Write(json, small);
+            json.WriteStartObject("keys");
+            foreach (var (key, value) in small)
+            {
+                if (value is int i) json.WriteNumber(key, i);
+                else json.WriteString(key, (string)value);
+            }
+            json.WriteEndObject();
             if (shared.Count > 0)
             {
                 json.WriteStartObject("shared");
@@ -233,7 +243,7 @@ public sealed class RestorePoints
             }
             json.WriteEndObject();
         }
-        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
     private static List<(string Key, long Id)> SharedIds(string body)

@@ -25,8 +25,9 @@ public static class SaveTransferCommand
             }
             if (importFile is not null)
             {
-                PortableSave.Import(store, new RestorePoints(store), importFile, setup.Content.Items.Count);
-                output.WriteLine($"imported {Path.GetFullPath(importFile)} into {setup.DataDir}; the life it replaced is a restore point");
+                var replaced = PortableSave.Import(store, new RestorePoints(store), importFile, setup.Content.Items.Count);
+                output.WriteLine($"imported {Path.GetFullPath(importFile)} into {setup.DataDir}"
+                    + (replaced ? "; the life it replaced is kept as a restore point" : ""));
             }
             return 0;
         }

@@ -90,6 +90,15 @@ public sealed class WindowInputTests : IDisposable
         Assert.Equal(1, (int)state["TimeStamp"]!);
     }
 
+    [XdotoolFact]
+    public void AQuickDragThatStartsOnARowScrollsTheListAndNeverTapsTheRow()
+    {
+        // Down on the first job, up 150 pixels higher: all of it before the window's next look.
+        var answers = PlayClicking([.. JobsList, "idle 2", "state", "quit"], JobsList.Length, (270, 450),
+            "mousedown 1 mousemove --window \"$w\" 270 400 mousemove --window \"$w\" 270 300 mouseup 1");
+        Assert.Equal(0, (int)answers[^2]["TimeStamp"]!);
+    }
+
     [XvfbFact]
     public void TheDyingQuestionComesWithinASecondWithNoFurtherInput()
     {
@@ -114,5 +123,27 @@ public sealed class WindowInputTests : IDisposable
         // A machine with a sound card says nothing at all.
         Assert.True(lines.Length <= 1, run.Errors);
         if (lines.Length == 1) Assert.Equal("velmora: no audio device; the game plays silent", lines[0]);
+    }
+
+    [XvfbFact]
+    public void TheFocusRingShowsOnceTheKeyboardMovesAndF11FillsTheScreen()
+    {
+        string Shot(string name) => Path.Combine(dir, name + ".png");
+        var run = WindowRun.Play(dir,
+        [
+            "answer OK Ada", "frames 30", $"screenshot {Shot("before")}",
+            "key Tab", "frames 2", $"screenshot {Shot("ring")}",
+            "key F11", "frames 3", $"screenshot {Shot("full")}",
+            "key F11", "frames 3", $"screenshot {Shot("back")}",
+        ]);
+        Assert.True(run.ExitCode == 0, run.Errors);
+        // The first control in reading order sits in the header; the ring lies round it.
+        var ring = Velmora.Engine.Widgets.Rgba.Hex("#FFB020");
+        Assert.Equal(0, new Picture(Shot("before")).Share(0, 0, 540, 170, ring, 8));
+        Assert.True(new Picture(Shot("ring")).Share(0, 0, 540, 170, ring, 8) > 0.0005);
+        var full = new Picture(Shot("full"));
+        Assert.Equal((720, 1280), (full.Width, full.Height));
+        var back = new Picture(Shot("back"));
+        Assert.Equal((540, 960), (back.Width, back.Height));
     }
 }

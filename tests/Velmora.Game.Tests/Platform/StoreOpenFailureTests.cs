@@ -19,6 +19,7 @@ public sealed class StoreOpenFailureTests : IDisposable
     {
         { "not a database", "damaged or is not a saved game" },
         { "damaged page", "damaged" },
+        { "damaged page, not in WAL mode yet", "damaged" },
         { "read-only folder", "cannot be written" },
         { "second copy", "another copy of the game is using it" },
     };
@@ -35,8 +36,16 @@ public sealed class StoreOpenFailureTests : IDisposable
                 File.WriteAllText(path, "these are not the bytes of a saved game, but they are someone's");
                 break;
             case "damaged page":
+            case "damaged page, not in WAL mode yet":
                 using (var f = new FileStream(path, FileMode.Open))
                 {
+                    // Bytes 18 and 19 of the header say WAL (2) or the rollback journal (1); a file
+                    // that fails the check must not be switched before it is refused.
+                    if (situation.EndsWith("yet", StringComparison.Ordinal))
+                    {
+                        f.Position = 18;
+                        f.Write([1, 1]);
+                    }
                     f.Position = f.Length - 2048;
                     f.Write(Enumerable.Repeat((byte)0x5A, 1024).ToArray());
                 }

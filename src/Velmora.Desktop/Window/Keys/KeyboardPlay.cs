@@ -101,7 +101,8 @@ public sealed class KeyboardPlay
             Palette.Apply(k);
             return;
         }
-        if (TopOverlay() is { } advert)
+        // Boxes lie over everything, adverts included, and take the keys as they take the touches.
+        if (!dialogs.HasOpen && TopOverlay() is { } advert)
         {
             if (k.Back && advert.Find("ad.close") is Button { Interactable: true } close && close.IsShownInTree()) close.Click();
             return;
@@ -126,13 +127,14 @@ public sealed class KeyboardPlay
             Palette.Open();
             return;
         }
+        // F1 works anywhere; "?" only where it would not be typed.
+        if (k.Help || (field is null && k.Typed.Contains('?')))
+        {
+            ShowKeys();
+            return;
+        }
         if (field is null)
         {
-            if (k.Help || k.Typed.Contains('?'))
-            {
-                ShowKeys();
-                return;
-            }
             foreach (var c in k.Typed)
                 if (c is >= '1' and <= '5' && host.FindWidget($"tab.{c - '1'}") is Button { Interactable: true } tab && tab.IsShownInTree())
                     Activate(tab);

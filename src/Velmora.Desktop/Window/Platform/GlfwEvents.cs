@@ -19,6 +19,8 @@ public static unsafe partial class GlfwEvents
     private static nint window;
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> raylibButton;
     private static delegate* unmanaged[Cdecl]<nint, void> raylibRefresh;
+    private static delegate* unmanaged[Cdecl]<nint, double, double, void> raylibCursor;
+    private static (double X, double Y)? lastMotion;
     private static delegate* unmanaged[Cdecl]<nint, double*, double*, void> getCursorPos;
 
     /// <summary>The hooks are in place: button events come from here.</summary>
@@ -43,9 +45,10 @@ public static unsafe partial class GlfwEvents
             var path = Marshal.PtrToStringUTF8(info.FileName);
             if (path is null || !File.Exists(path)) return null;
             var symbols = ElfSymbols.Functions(File.ReadAllBytes(path),
-                "glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwSetWindowRefreshCallback", "glfwGetCursorPos", "InitWindow");
+                "glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwSetWindowRefreshCallback", "glfwGetCursorPos",
+                "glfwSetCursorPosCallback", "InitWindow");
             // The anchor proves the table describes the library that is loaded.
-            if (symbols.Count < 5 || info.Base + (nint)symbols["InitWindow"] != anchor) return null;
+            if (symbols.Count < 6 || info.Base + (nint)symbols["InitWindow"] != anchor) return null;
             return (info.Base, symbols);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or IOException or UnauthorizedAccessException
@@ -69,6 +72,8 @@ public static unsafe partial class GlfwEvents
         var setRefresh = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, void>, nint>)at("glfwSetWindowRefreshCallback");
         raylibButton = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)setButton(window, &OnButton);
         raylibRefresh = (delegate* unmanaged[Cdecl]<nint, void>)setRefresh(window, &OnRefresh);
+        var setCursor = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, double, double, void>, nint>)at("glfwSetCursorPosCallback");
+        raylibCursor = (delegate* unmanaged[Cdecl]<nint, double, double, void>)setCursor(window, &OnCursor);
         Installed = true;
         return true;
     }
@@ -80,6 +85,8 @@ public static unsafe partial class GlfwEvents
         window = 0;
         raylibButton = null;
         raylibRefresh = null;
+        raylibCursor = null;
+        lastMotion = null;
         Pending.Clear();
         RefreshRequested = false;
     }
@@ -104,11 +111,21 @@ public static unsafe partial class GlfwEvents
     [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
     private static void OnButton(nint win, int button, int action, int mods)
     {
+        // Where the pointer was when the button moved: the last motion heard before it, in order. Asking
+        // the toolkit would give where the pointer is now, after motions still to be heard.
         double x = 0, y = 0;
-        getCursorPos(win, &x, &y);
+        if (lastMotion is { } m) (x, y) = m;
+        else getCursorPos(win, &x, &y);
         // Action 2 is a key repeat, which buttons never send.
         if (action is 0 or 1) Pending.Add(new ButtonEvent(button, action == 1, (float)x, (float)y));
         if (raylibButton != null) raylibButton(win, button, action, mods);
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    private static void OnCursor(nint win, double x, double y)
+    {
+        lastMotion = (x, y);
+        if (raylibCursor != null) raylibCursor(win, x, y);
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
