@@ -21,6 +21,7 @@ public sealed partial class SpecialItemManager
             return;
         }
         if (!TakeCopy(itemId)) return;
+        Ctx.History.Ledger.Because(History.LedgerCause.MarketSale, itemId >= 0 && itemId < itemMan.Items.Count ? itemMan.Items[itemId].Name : "");
         var rid = MarketOperation.NewRid();
         var op = new MarketOperation
         {

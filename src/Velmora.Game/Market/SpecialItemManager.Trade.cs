@@ -98,6 +98,7 @@ public sealed partial class SpecialItemManager
         var ok = obj.GetValueOrDefault("response") == "OK";
         if (ok)
         {
+            Ctx.History.Ledger.Because(History.LedgerCause.MarketPurchase, op.ItemId >= 0 && op.ItemId < itemMan.Items.Count ? itemMan.Items[op.ItemId].Name : "");
             Player.Money -= op.Price;
             if (op.ItemId >= 0 && op.ItemId < itemMan.Items.Count) GiveCopy(op.ItemId);
         }

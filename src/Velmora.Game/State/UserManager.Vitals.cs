@@ -106,7 +106,7 @@ public sealed partial class UserManager
     /// </summary>
     public void DieForever()
     {
-        Ctx.History.LifeEnded(Scene.Find<ItemManager>(), Scene.Find<CompanyManager>());
+        Ctx.History.LifeEnded(Scene.Find<ItemManager>(), Scene.Find<CompanyManager>(), saveNow: !UIMan.SaveBlocked);
         var p = Player;
         KeepDeathPoint();
         p.BankMoney = 100;
