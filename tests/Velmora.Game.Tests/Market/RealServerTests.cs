@@ -79,6 +79,49 @@ public class RealServerTests
     }
 
     [Fact]
+    public async Task PagingOnSkipsNoOfferWhenOneOnAnEarlierPageSells()
+    {
+        await using var server = await LocalServer.StartAsync("--Velmora:PageSize=2", "--Velmora:RatePermits=1000000",
+            "--Velmora:SellLimits:RarePerDay=1000", "--Velmora:SellLimits:FoundOpenOffers=1000");
+        var rare = Shipped.Items.FindIndex(i => i.SpecialType == SpecialTypes.Rare);
+        var seller = await Start(server, new MemoryPreferenceStore());
+        seller.Host.Hold(rare, 5);
+        for (var price = 101; price <= 105; price++)
+        {
+            seller.Host.Items().itemSellCache = rare;
+            seller.Host.Items().sellPriceUserResult(DialogButton.Positive, price.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            await Settle(seller);
+        }
+        Assert.Equal(5, seller.Host.SpecialItems().Journal.Offers.Count);
+
+        var buyer = await Start(server, new MemoryPreferenceStore());
+        var b = buyer.Host;
+        List<string> Prices() => b.Ui().TradeItemListHolder.Children
+            .Select(r => r.Descendants().OfType<Engine.Widgets.TextWidget>().FirstOrDefault(t => t.Name == r.Name + ".cost")?.Text ?? "-").ToList();
+        Assert.True(b.Tap("market.open"));
+        await Settle(buyer);
+        Assert.Equal(["105", "104"], Prices());
+        Assert.True(b.TapOnPage("market.next"));
+        await Settle(buyer);
+        Assert.Equal(["103", "102"], Prices());
+
+        // Someone buys an offer of the first page while this player looks at the second.
+        var other = await Start(server, new MemoryPreferenceStore());
+        other.Host.Player.Money = 1000;
+        var newest = seller.Host.SpecialItems().Journal.Offers.Single(o => o.Price == 105);
+        other.Host.Ui().BuyAttempt([rare, newest.Id, newest.Price]);
+        await Settle(other);
+        Assert.Equal("You bought a special item", other.Host.Dialogs.Top!.Message);
+
+        Assert.True(b.TapOnPage("market.next"));
+        await Settle(buyer);
+        Assert.Equal(["101"], Prices());
+        Assert.True(b.TapOnPage("market.previous"));
+        await Settle(buyer);
+        Assert.Equal(["103", "102"], Prices());
+    }
+
+    [Fact]
     public async Task LostRepliesAndKilledGamesLoseAndMakeNothingOnTheRealServer()
     {
         // Limits out of the way: this is about lost answers, not about a flood of requests.
