@@ -3,6 +3,7 @@ using Velmora.Game.Hosting;
 using Velmora.Game.Market;
 using Velmora.Game.Services;
 using Velmora.Game.Tests.Support;
+using Velmora.TestSupport;
 
 namespace Velmora.Game.Tests.Market;
 
@@ -15,13 +16,7 @@ public class RealServerTests
     private static async Task<Player> Start(LocalServer server, MemoryPreferenceStore store)
     {
         var net = new SettlingTransport();
-        var host = new GameHost(Shipped, new GameServices
-        {
-            Store = store,
-            Transport = net,
-            Settings = new GameSettings { ServerRootUrl = server.Root },
-            System = new Services.FixedSystemInfo(false),
-        }, seed: 3);
+        var host = new GameHost(Shipped, TestServices.Create(store: store, transport: net, settings: new GameSettings { ServerRootUrl = server.Root }), seed: 3);
         host.Frame();
         if (host.Dialogs.Top is { IsInput: true }) host.Answer("OK", "Ada");
         var player = new Player(host, net);
