@@ -43,10 +43,13 @@ foreach (var (backend, admin, instances) in new[] { ("SQLite", (string?)null, 1)
 
     var sellers = await Task.WhenAll(Enumerable.Range(0, clients).Select(_ => RegisterAsync()));
     var buyers = await Task.WhenAll(Enumerable.Range(0, clients).Select(_ => RegisterAsync()));
+    // The seeded market belongs to other players: a game's seller has at most a few dozen found offers counted per sale
+    // under the sale limits, not the hundreds the seeding would leave on the measured sellers.
+    var seeders = await Task.WhenAll(Enumerable.Range(0, clients).Select(_ => RegisterAsync()));
     var open = new ConcurrentQueue<long>();
 
     // Each client acts as the game does: every sale, purchase and login under an id of its own, confirming the last one.
-    var lastRid = new string?[clients];
+    var lastRid = new string?[3 * clients];
     string Tagged(int client, string form)
     {
         var rid = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
@@ -55,9 +58,13 @@ foreach (var (backend, admin, instances) in new[] { ("SQLite", (string?)null, 1)
         return $"{form}&rid={rid}{ack}";
     }
 
-    async Task<bool?> SellAsync(int client)
+    Task<bool?> SellAsync(int client) => SellAsAsync(client, sellers[client]);
+
+    Task<bool?> SeedAsync(int client) => SellAsAsync(2 * clients + client, seeders[client]);
+
+    async Task<bool?> SellAsAsync(int slot, string seller)
     {
-        var body = await PostAsync(Tagged(client, $"sellerHash={sellers[client]}&item=1&price={1 + client}&page=sell"));
+        var body = await PostAsync(Tagged(slot, $"sellerHash={seller}&item=1&price={1 + (slot % clients)}&page=sell"));
         if (body.Contains("ERROR", StringComparison.Ordinal))
         {
             return false;
@@ -81,7 +88,7 @@ foreach (var (backend, admin, instances) in new[] { ("SQLite", (string?)null, 1)
     async Task<bool?> ListDeepAsync(int client) => !(await PostAsync($"page=list&s={DeepPage - (client % 5)}")).Contains("ERROR", StringComparison.Ordinal);
 
     async Task<bool?> BuyAsync(int client) =>
-        open.TryDequeue(out var offer) ? !(await PostAsync(Tagged(client, $"page=buy&tid={offer}&hash={buyers[client]}&money=1000000000000"))).Contains("ERROR", StringComparison.Ordinal) : null;
+        open.TryDequeue(out var offer) ? !(await PostAsync(Tagged(clients + client, $"page=buy&tid={offer}&hash={buyers[client]}&money=1000000000000"))).Contains("ERROR", StringComparison.Ordinal) : null;
 
     async Task<bool?> AuthAsync(int client) =>
         !(await PostAsync(Tagged(client, $"page=auth&click={client}&money=100&hash={sellers[client]}"))).Contains("ERROR", StringComparison.Ordinal);
@@ -110,7 +117,7 @@ foreach (var (backend, admin, instances) in new[] { ("SQLite", (string?)null, 1)
     }
 
     // A market with more than 55 pages of offers, and a warm server.
-    await LoadRun.MeasureAsync("seed", clients, TimeSpan.FromSeconds(120), SeedOffers, SellAsync);
+    await LoadRun.MeasureAsync("seed", clients, TimeSpan.FromSeconds(120), SeedOffers, SeedAsync);
     await Task.WhenAll(buyers.Select((_, client) => QuietAuthAsync(client)));
     await LoadRun.MeasureAsync("warm-up", clients, TimeSpan.FromSeconds(1), MaxRequestsPerRun, BareAsync);
     await LoadRun.MeasureAsync("warm-up", clients, TimeSpan.FromSeconds(1), MaxRequestsPerRun, ListAsync);

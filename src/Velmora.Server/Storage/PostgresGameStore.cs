@@ -83,6 +83,10 @@ public sealed class PostgresGameStore(string connectionString, TimeProvider cloc
             // Requests per address and rate window, counted by every instance.
             "CREATE TABLE rate_counts (address TEXT NOT NULL, window_start BIGINT NOT NULL, count BIGINT NOT NULL, PRIMARY KEY (address, window_start))",
         ],
+        [
+            // A login looks for an earlier one still awaiting its acknowledgement: straight to the few such rows.
+            "CREATE INDEX replies_awaiting ON replies (account_id, state)",
+        ],
     ];
 
     /// <inheritdoc />

@@ -100,6 +100,10 @@ public sealed class SqliteGameStore : SqlGameStore, IDisposable
             // Requests per address and rate window, counted by every instance.
             "CREATE TABLE rate_counts (address TEXT NOT NULL, window_start INTEGER NOT NULL, count INTEGER NOT NULL, PRIMARY KEY (address, window_start))",
         ],
+        [
+            // A login looks for an earlier one still awaiting its acknowledgement: straight to the few such rows.
+            "CREATE INDEX replies_awaiting ON replies (account_id, state)",
+        ],
     ];
 
     /// <inheritdoc />
