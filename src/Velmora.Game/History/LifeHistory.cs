@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using Velmora.Game.Companies;
 using Velmora.Game.Content;
@@ -42,8 +43,11 @@ public sealed partial class LifeHistory
     private readonly List<(SaveRecord Record, LedgerDay Day)> days = new();
     private (SaveRecord Record, LedgerBatch Batch)? open;
 
-    // The open record's actions as written, so a save adds one action's text rather than writing them all again.
-    private readonly List<string> openTexts = new();
+    // The open record's text as written (the shape of a ledger batch) and how many actions it holds,
+    // so a save adds one action's text rather than writing them all again.
+    private readonly StringBuilder openBody = new();
+    private readonly LedgerText text = new();
+    private int openCount;
     private SaveRecord? lifeRecord;
     private LifeRecord life = new();
     private bool loaded;
@@ -127,19 +131,25 @@ public sealed partial class LifeHistory
                 Worth = NetWorth.Of(ctx.Player, items, ctx.Content.Investments, companies.MyCompanies).Total,
             };
             SaveRecord record;
-            var text = JsonSerializer.Serialize(action, HistoryJson.Default.LedgerAction);
-            if (open is { } o && o.Batch.Actions.Count < BatchSize && openTexts.Count == o.Batch.Actions.Count)
+            if (open is { } o && openCount > 0 && openCount == o.Batch.Actions.Count && openCount < BatchSize)
             {
                 o.Batch.Actions.Add(action);
-                openTexts.Add(text);
+                // The closing "]}" goes and comes back after the new action.
+                openBody.Length -= 2;
+                openBody.Append(',');
+                text.Append(openBody, action);
+                openBody.Append("]}");
+                openCount++;
                 record = o.Record;
-                Records.Replace(record.Id, day, BatchBody());
+                Records.Replace(record.Id, day, openBody.ToString());
             }
             else
             {
-                openTexts.Clear();
-                openTexts.Add(text);
-                record = Records.Append(LedgerStream, day, BatchBody());
+                openBody.Clear().Append("{\"a\":[");
+                text.Append(openBody, action);
+                openBody.Append("]}");
+                openCount = 1;
+                record = Records.Append(LedgerStream, day, openBody.ToString());
                 open = (record, new LedgerBatch { Actions = [action] });
             }
             actions.Add((record, action));
@@ -147,9 +157,6 @@ public sealed partial class LifeHistory
         }
         Actions.Flush(day);
     }
-
-    /// <summary>The open record's body: the shape of <see cref="LedgerBatch"/>, joined from its actions' texts.</summary>
-    private string BatchBody() => "{\"a\":[" + string.Join(',', openTexts) + "]}";
 
     private void BeginOrResume()
     {

@@ -1,0 +1,70 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace Velmora.Game.History;
+
+/// <summary>
+/// Writes a ledger action as the serializer would, straight into the open record's text: every
+/// save adds one action, and going through the serializer and joining texts costs more than the
+/// action itself.
+/// </summary>
+internal sealed class LedgerText
+{
+    // Causes and names repeat all life long; each is escaped once.
+    private readonly Dictionary<string, string> escaped = new(StringComparer.Ordinal);
+    private const int MaxEscaped = 2048;
+
+    public void Append(StringBuilder sb, LedgerAction action)
+    {
+        sb.Append("{\"d\":");
+        Number(sb, action.Day);
+        sb.Append(",\"l\":[");
+        for (var i = 0; i < action.Lines.Count; i++)
+        {
+            var line = action.Lines[i];
+            if (i > 0) sb.Append(',');
+            sb.Append("{\"k\":\"").Append(Escape(line.Kind)).Append("\",\"n\":\"").Append(Escape(line.Name)).Append("\",\"d\":");
+            Numbers(sb, line.Change);
+            sb.Append('}');
+        }
+        sb.Append("],\"v\":");
+        Numbers(sb, action.Values);
+        sb.Append(",\"w\":");
+        Number(sb, action.Worth);
+        sb.Append('}');
+    }
+
+    private static void Numbers(StringBuilder sb, long[] values)
+    {
+        sb.Append('[');
+        for (var i = 0; i < values.Length; i++)
+        {
+            if (i > 0) sb.Append(',');
+            Number(sb, values[i]);
+        }
+        sb.Append(']');
+    }
+
+    private static void Number(StringBuilder sb, long value)
+    {
+        if (value is >= 0 and < 10)
+        {
+            sb.Append((char)('0' + value));
+            return;
+        }
+        Span<char> digits = stackalloc char[20];
+        value.TryFormat(digits, out var n, default, CultureInfo.InvariantCulture);
+        sb.Append(digits[..n]);
+    }
+
+    private string Escape(string text)
+    {
+        if (text.Length == 0) return text;
+        if (escaped.TryGetValue(text, out var done)) return done;
+        if (escaped.Count >= MaxEscaped) escaped.Clear();
+        done = JsonEncodedText.Encode(text).ToString();
+        escaped[text] = done;
+        return done;
+    }
+}
