@@ -35,6 +35,40 @@ internal sealed class LedgerText
         sb.Append('}');
     }
 
+    /// <summary>The text of a fold's days, as the serializer writes a <see cref="LedgerDayChunk"/>.</summary>
+    public string Write(LedgerDayChunk chunk)
+    {
+        var sb = new StringBuilder(64 + chunk.Days.Count * 128);
+        sb.Append("{\"days\":[");
+        for (var i = 0; i < chunk.Days.Count; i++)
+        {
+            var day = chunk.Days[i];
+            if (i > 0) sb.Append(',');
+            sb.Append("{\"d\":");
+            Number(sb, day.Day);
+            sb.Append(",\"t\":");
+            Numbers(sb, day.Total);
+            sb.Append(",\"v\":");
+            Numbers(sb, day.Values);
+            sb.Append(",\"w\":");
+            Number(sb, day.Worth);
+            sb.Append(",\"p\":");
+            Number(sb, day.Peak);
+            sb.Append(",\"e\":[");
+            for (var j = 0; j < day.Events.Count; j++)
+            {
+                var e = day.Events[j];
+                if (j > 0) sb.Append(',');
+                sb.Append("{\"d\":");
+                Number(sb, e.Day);
+                sb.Append(",\"k\":\"").Append(Escape(e.Kind)).Append("\",\"n\":\"").Append(Escape(e.Name)).Append("\"}");
+            }
+            sb.Append("]}");
+        }
+        sb.Append("]}");
+        return sb.ToString();
+    }
+
     private static void Numbers(StringBuilder sb, long[] values)
     {
         sb.Append('[');

@@ -252,23 +252,25 @@ public sealed partial class LifeHistory
         if (open is { } o && remove.Contains(o.Record.Id)) open = null;
         var chunk = new LedgerDayChunk();
         // A day the fold cuts in two appears in two chunks; the readers add its parts up.
-        foreach (var group in folded.GroupBy(f => f.Action.Day))
+        var byDay = new Dictionary<int, LedgerDay>();
+        foreach (var (_, a) in folded)
         {
-            var day = new LedgerDay { Day = group.Key, Total = new long[LedgerValues.All.Length] };
-            foreach (var (_, a) in group)
+            if (!byDay.TryGetValue(a.Day, out var day))
             {
-                foreach (var line in a.Lines)
-                {
-                    for (var i = 0; i < line.Change.Length && i < day.Total.Length; i++) day.Total[i] += line.Change[i];
-                    if (LedgerCause.IsEvent(line.Kind)) day.Events.Add(new LifeEvent { Day = group.Key, Kind = line.Kind, Name = line.Name });
-                }
-                day.Values = a.Values;
-                day.Worth = a.Worth;
-                day.Peak = Math.Max(day.Peak, a.Worth);
+                day = new LedgerDay { Day = a.Day, Total = new long[LedgerValues.All.Length] };
+                byDay.Add(a.Day, day);
+                chunk.Days.Add(day);
             }
-            chunk.Days.Add(day);
+            foreach (var line in a.Lines)
+            {
+                for (var i = 0; i < line.Change.Length && i < day.Total.Length; i++) day.Total[i] += line.Change[i];
+                if (LedgerCause.IsEvent(line.Kind)) day.Events.Add(new LifeEvent { Day = a.Day, Kind = line.Kind, Name = line.Name });
+            }
+            day.Values = a.Values;
+            day.Worth = a.Worth;
+            day.Peak = Math.Max(day.Peak, a.Worth);
         }
-        var record = Records.Append(DayStream, chunk.Days[^1].Day, JsonSerializer.Serialize(chunk, HistoryJson.Default.LedgerDayChunk));
+        var record = Records.Append(DayStream, chunk.Days[^1].Day, text.Write(chunk));
         foreach (var d in chunk.Days) days.Add((record, d));
         if (days.Count > MaxDays) FoldDays(remove);
         Records.Remove(remove);

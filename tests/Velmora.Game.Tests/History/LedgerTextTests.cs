@@ -34,14 +34,25 @@ public class LedgerTextTests
 
         var one = JsonSerializer.Serialize(action, HistoryJson.Default.LedgerAction);
         Assert.Equal(one + "," + one, sb.ToString());
+
+        var chunk = new LedgerDayChunk
+        {
+            Days =
+            [
+                new LedgerDay { Day = 3, Total = action.Values, Values = action.Values, Worth = amount, Peak = 9, Events = [new LifeEvent { Day = 3, Kind = kind, Name = name }, new LifeEvent { Day = 3, Kind = "drop" }] },
+                new LedgerDay { Day = 4, Total = new long[LedgerValues.All.Length], Values = action.Values },
+            ],
+        };
+        Assert.Equal(JsonSerializer.Serialize(chunk, HistoryJson.Default.LedgerDayChunk), text.Write(chunk));
     }
 
     [Fact]
-    public void TheLedgersRecordsOfALifeReadAsTheSerializerWouldWriteThem()
+    public void TheLedgersRecordsAndFoldedDaysOfALifeReadAsTheSerializerWouldWriteThem()
     {
         var store = new MemoryPreferenceStore();
         var host = HistoryFixture.Life(store);
-        HistoryFixture.Play(host, LifeHistory.BatchSize * 3 + 3);
+        // Past the first fold, so its days are written too.
+        HistoryFixture.Play(host, LifeHistory.MaxActions + LifeHistory.BatchSize * 3 + 3);
 
         var records = store.Records.Read(LifeHistory.LedgerStream);
         Assert.NotEmpty(records);
@@ -50,6 +61,14 @@ public class LedgerTextTests
             var batch = JsonSerializer.Deserialize(r.Body, HistoryJson.Default.LedgerBatch);
             Assert.NotNull(batch);
             Assert.Equal(JsonSerializer.Serialize(batch, HistoryJson.Default.LedgerBatch), r.Body);
+        }
+        var days = store.Records.Read(LifeHistory.DayStream);
+        Assert.NotEmpty(days);
+        foreach (var r in days)
+        {
+            var chunk = JsonSerializer.Deserialize(r.Body, HistoryJson.Default.LedgerDayChunk);
+            Assert.NotNull(chunk);
+            Assert.Equal(JsonSerializer.Serialize(chunk, HistoryJson.Default.LedgerDayChunk), r.Body);
         }
     }
 }
