@@ -54,19 +54,50 @@ internal sealed class LedgerText
             Number(sb, day.Worth);
             sb.Append(",\"p\":");
             Number(sb, day.Peak);
-            sb.Append(",\"e\":[");
-            for (var j = 0; j < day.Events.Count; j++)
-            {
-                var e = day.Events[j];
-                if (j > 0) sb.Append(',');
-                sb.Append("{\"d\":");
-                Number(sb, e.Day);
-                sb.Append(",\"k\":\"").Append(Escape(e.Kind)).Append("\",\"n\":\"").Append(Escape(e.Name)).Append("\"}");
-            }
-            sb.Append("]}");
+            sb.Append(",\"e\":");
+            Events(sb, day.Events);
+            sb.Append('}');
         }
         sb.Append("]}");
         return sb.ToString();
+    }
+
+    /// <summary>The text of the life's record, as the serializer writes a <see cref="LifeRecord"/>; each fold of days rewrites it.</summary>
+    public string Write(LifeRecord life)
+    {
+        var sb = new StringBuilder(256 + life.Series.Count * 48 + life.Events.Count * 48);
+        sb.Append("{\"id\":\"").Append(Escape(life.Id)).Append("\",\"seed\":");
+        Number(sb, life.Seed);
+        sb.Append(",\"earlier\":");
+        Numbers(sb, life.Earlier);
+        sb.Append(",\"start\":");
+        Numbers(sb, life.Start);
+        sb.Append(",\"series\":[");
+        for (var i = 0; i < life.Series.Count; i++)
+        {
+            if (i > 0) sb.Append(',');
+            Numbers(sb, life.Series[i]);
+        }
+        sb.Append("],\"peak\":");
+        Number(sb, life.Peak);
+        sb.Append(",\"events\":");
+        Events(sb, life.Events);
+        sb.Append('}');
+        return sb.ToString();
+    }
+
+    private void Events(StringBuilder sb, List<LifeEvent> events)
+    {
+        sb.Append('[');
+        for (var j = 0; j < events.Count; j++)
+        {
+            var e = events[j];
+            if (j > 0) sb.Append(',');
+            sb.Append("{\"d\":");
+            Number(sb, e.Day);
+            sb.Append(",\"k\":\"").Append(Escape(e.Kind)).Append("\",\"n\":\"").Append(Escape(e.Name)).Append("\"}");
+        }
+        sb.Append(']');
     }
 
     private static void Numbers(StringBuilder sb, long[] values)

@@ -202,7 +202,7 @@ public sealed partial class LifeHistory
     private void WriteLife()
     {
         if (lifeRecord is { } old) Records.Remove([old.Id]);
-        lifeRecord = Records.Append(LifeStream, ctx.Player.TimeStamp, JsonSerializer.Serialize(life, HistoryJson.Default.LifeRecord));
+        lifeRecord = Records.Append(LifeStream, ctx.Player.TimeStamp, text.Write(life));
     }
 
     private void Load()

@@ -44,6 +44,10 @@ public class LedgerTextTests
             ],
         };
         Assert.Equal(JsonSerializer.Serialize(chunk, HistoryJson.Default.LedgerDayChunk), text.Write(chunk));
+
+        var life = new LifeRecord { Id = name, Seed = -7, Earlier = action.Values, Series = [action.Values, [1, 2, 3, 4, 5, 6]], Peak = amount, Events = chunk.Days[0].Events };
+        Assert.Equal(JsonSerializer.Serialize(life, HistoryJson.Default.LifeRecord), text.Write(life));
+        Assert.Equal(JsonSerializer.Serialize(new LifeRecord(), HistoryJson.Default.LifeRecord), text.Write(new LifeRecord()));
     }
 
     [Fact]
@@ -62,6 +66,8 @@ public class LedgerTextTests
             Assert.NotNull(batch);
             Assert.Equal(JsonSerializer.Serialize(batch, HistoryJson.Default.LedgerBatch), r.Body);
         }
+        var life = store.Records.Read(LifeHistory.LifeStream).Single();
+        Assert.Equal(JsonSerializer.Serialize(JsonSerializer.Deserialize(life.Body, HistoryJson.Default.LifeRecord)!, HistoryJson.Default.LifeRecord), life.Body);
         var days = store.Records.Read(LifeHistory.DayStream);
         Assert.NotEmpty(days);
         foreach (var r in days)
