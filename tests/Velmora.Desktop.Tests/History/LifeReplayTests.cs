@@ -45,6 +45,18 @@ public sealed class LifeReplayTests : IDisposable
     }
 
     [Fact]
+    public void AReplayOfACutLogSaysSoAndPlaysOn()
+    {
+        var s = DriverFixture.Session();
+        var said = new StringWriter();
+        s.Diagnostics = said;
+        Assert.Equal(40, s.Run("cut 40").GetProperty("cut").GetInt32());
+        Assert.Contains("cut", said.ToString());
+        Assert.Contains("day 40", said.ToString());
+        Assert.Contains("will not reach the life's state", said.ToString());
+    }
+
+    [Fact]
     public void AnExportedLifeReplayedWithReplayEndsInTheStateTheLifeHad()
     {
         var content = DriverFixture.WriteContentDir(Path.Combine(dir, "content"));
