@@ -102,13 +102,23 @@ internal sealed class LedgerText
 
     private static void Numbers(StringBuilder sb, long[] values)
     {
-        sb.Append('[');
+        // The whole array is formatted on the stack and added at once: most of an action's text is its arrays.
+        Span<char> text = values.Length <= 32 ? stackalloc char[2 + values.Length * 21] : new char[2 + values.Length * 21];
+        text[0] = '[';
+        var at = 1;
         for (var i = 0; i < values.Length; i++)
         {
-            if (i > 0) sb.Append(',');
-            Number(sb, values[i]);
+            if (i > 0) text[at++] = ',';
+            var v = values[i];
+            if (v is >= 0 and < 10) text[at++] = (char)('0' + v);
+            else
+            {
+                v.TryFormat(text[at..], out var n, default, CultureInfo.InvariantCulture);
+                at += n;
+            }
         }
-        sb.Append(']');
+        text[at++] = ']';
+        sb.Append(text[..at]);
     }
 
     private static void Number(StringBuilder sb, long value)
