@@ -45,9 +45,13 @@ public static class RestorePointAb
     private static void Report(string action, int stack, int rounds, int block,
         ItemBuyBenchmarks with, ItemBuyBenchmarks without, Action<ItemBuyBenchmarks> act)
     {
-        // Warm both past the JIT's tiers and the first twenty points, which drop none.
-        Block(with, 2 * block, act);
-        Block(without, 2 * block, act);
+        // Warm both for a second past the JIT's tiers and the first twenty points, which drop none.
+        var warm = Stopwatch.StartNew();
+        while (warm.Elapsed < TimeSpan.FromSeconds(1))
+        {
+            Block(with, block, act);
+            Block(without, block, act);
+        }
         var a = new List<double>();
         var b = new List<double>();
         for (var r = 0; r < rounds; r++)
