@@ -12,6 +12,19 @@ public static class RestorePointAb
 {
     public static void Run(int rounds, int block)
     {
+        // The first pair a process measures comes out skewed either way (1.17, then 0.89 for the same
+        // case), so a pair of games first plays three seconds of both actions that count for nothing.
+        var a = Game(10, true);
+        var b = Game(10, false);
+        var warm = Stopwatch.StartNew();
+        while (warm.Elapsed < TimeSpan.FromSeconds(3))
+            foreach (var game in new[] { a, b })
+            {
+                Block(game, block, g => g.Crime());
+                Block(game, block, g => g.Shift());
+            }
+        a.Cleanup();
+        b.Cleanup();
         foreach (var stack in new[] { 10, 1_000, 10_000, 100_000 })
         {
             var with = Game(stack, true);
