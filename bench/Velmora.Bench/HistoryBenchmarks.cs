@@ -1,8 +1,8 @@
 using System.Text.Json;
 using BenchmarkDotNet.Attributes;
 using Velmora.Game.Content;
-using Velmora.Game.Hosting;
 using Velmora.Game.History;
+using Velmora.Game.Hosting;
 using Velmora.Game.Items;
 using Velmora.Game.Screen.History;
 using Velmora.Game.Services;
@@ -106,9 +106,17 @@ public class LivesPageBenchmarks
         {
             var life = new LifeSummary
             {
-                Id = i.ToString("x8"), Name = "Life " + i, Code = LifeCode.Encode(i), Days = random.Next(10, 20_000), Cause = i % 3 == 0 ? "hunger" : "disease",
-                PeakWorth = random.Next(), FinalWorth = random.Next(), Skills = new() { ["Fitness"] = 10, ["Luck"] = 3 },
-                Companies = ["Farm", "Bakery"], Investments = ["Vending Machine"], SpecialItems = ["Golden Watch x2"],
+                Id = i.ToString("x8"),
+                Name = "Life " + i,
+                Code = LifeCode.Encode(i),
+                Days = random.Next(10, 20_000),
+                Cause = i % 3 == 0 ? "hunger" : "disease",
+                PeakWorth = random.Next(),
+                FinalWorth = random.Next(),
+                Skills = new() { ["Fitness"] = 10, ["Luck"] = 3 },
+                Companies = ["Farm", "Bakery"],
+                Investments = ["Vending Machine"],
+                SpecialItems = ["Golden Watch x2"],
                 Series = Enumerable.Range(0, LifeHistory.ArchivedPoints).Select(d => new long[] { d * 30, random.Next(), random.Next(), 300, 200, 100 }).ToList(),
                 Events = Enumerable.Range(0, 12).Select(d => new LifeEvent { Day = d * 50, Kind = LedgerCause.Bust }).ToList(),
                 LastChanges = [new LastChange { Day = 3, Kind = LedgerCause.Item, Name = "Dishwasher", Amount = -12 }],

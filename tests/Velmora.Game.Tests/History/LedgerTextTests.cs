@@ -1,7 +1,7 @@
 using System.Text;
 using System.Text.Json;
-using Velmora.Game.Hosting;
 using Velmora.Game.History;
+using Velmora.Game.Hosting;
 
 namespace Velmora.Game.Tests.History;
 
