@@ -5,8 +5,11 @@ namespace Velmora.Desktop.Window.Text;
 /// <summary>The characters the UI font is rasterised with: the Latin letters (Turkish among them), every character of the content, and the symbol blocks.</summary>
 public static class GlyphSet
 {
-    /// <summary>Marks the screens draw on their own besides the content's icons.</summary>
-    private const string UiMarks = "•…–—‘’“”€₺←→↑↓▲▼◀▶✓✔✕✖★☆♥⚡⏱⌛";
+    /// <summary>
+    /// Marks the screens draw on their own besides the content's icons. The symbol blocks come only
+    /// after the first frame, so every mark the code draws is named here to be there from the start.
+    /// </summary>
+    private const string UiMarks = "•…–—‘’“”€₺←→↑↓▲▼◀▶✓✔✕✖★☆♥⚡⏱⌛◆●◑◖♪⚂⚠⚰";
 
     /// <summary>The symbol blocks icons are taken from: arrows, technical, shapes, symbols, dingbats.</summary>
     private static readonly (int First, int Last)[] SymbolBlocks =

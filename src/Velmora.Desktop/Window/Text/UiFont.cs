@@ -18,6 +18,7 @@ public sealed class UiFont : ITextMeasure, IDisposable
     private Task<UiAtlas>? pending;
     private int pendingSize;
     private bool wantsMore;
+    private bool symbols;
     private Texture2D texture;
 
     private sealed record Files(IReadOnlyList<FontFile> Regular, IReadOnlyList<FontFile> Bold, int[] Codepoints);
@@ -28,8 +29,20 @@ public sealed class UiFont : ITextMeasure, IDisposable
         Regular = new FontStyle(Request);
         Bold = new FontStyle(Request) { Borrow = Regular };
         pendingSize = BaseSize = baseSize;
-        pending = files.ContinueWith(t => UiAtlas.Build(t.Result.Regular, t.Result.Bold, t.Result.Codepoints, baseSize),
+        pending = files.ContinueWith(t => UiAtlas.Build(t.Result.Regular, t.Result.Bold, t.Result.Codepoints, baseSize, symbols: false),
             CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
+    }
+
+    /// <summary>
+    /// Brings in the symbol blocks, once the first frame is up: the first atlas holds only what the
+    /// screens and the content draw, which is all a frame needs, so the start rasterises less.
+    /// </summary>
+    public void AddSymbols()
+    {
+        if (symbols) return;
+        symbols = true;
+        if (pending is null) Rebuild(BaseSize);
+        else wantsMore = true;
     }
 
     /// <summary>
@@ -131,7 +144,8 @@ public sealed class UiFont : ITextMeasure, IDisposable
         var f = files.Result;
         var set = wanted.ToArray();
         pendingSize = baseSize;
-        pending = Task.Run(() => UiAtlas.Build(f.Regular, f.Bold, set, baseSize));
+        var withSymbols = symbols;
+        pending = Task.Run(() => UiAtlas.Build(f.Regular, f.Bold, set, baseSize, withSymbols));
     }
 
     /// <summary>Rasterises for a window this many times the scene's size, in steps so a drag-resize does not rebuild every frame.</summary>
@@ -146,7 +160,8 @@ public sealed class UiFont : ITextMeasure, IDisposable
             stale.ContinueWith(t => { if (t.IsCompletedSuccessfully) t.Result.Dispose(); }, TaskScheduler.Default);
             pending = null;
         }
-        if (Version == 0) pending = files.ContinueWith(t => UiAtlas.Build(t.Result.Regular, t.Result.Bold, t.Result.Codepoints, size),
+        var withSymbols = symbols;
+        if (Version == 0) pending = files.ContinueWith(t => UiAtlas.Build(t.Result.Regular, t.Result.Bold, t.Result.Codepoints, size, withSymbols),
             CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
         else Rebuild(size);
         pendingSize = size;
