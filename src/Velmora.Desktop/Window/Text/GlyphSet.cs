@@ -18,7 +18,7 @@ public static class GlyphSet
     public static SortedSet<int> Latin()
     {
         var set = new SortedSet<int>();
-        for (var c = 0x20; c <= 0x7E; c++) set.Add(c);
+        for (var c = 0x20; c <= 0x7E; c++) set.Add(c); // AddText counts on these being here
         for (var c = 0xA0; c <= 0x17F; c++) set.Add(c); // Latin-1 and Latin Extended-A: ç ğ ı İ ö ş ü …
         AddText(set, UiMarks);
         return set;
@@ -59,7 +59,20 @@ public static class GlyphSet
 
     public static void AddText(ISet<int> set, string text)
     {
-        foreach (var rune in text.EnumerateRunes())
+        // Most of the content is plain ASCII, which the Latin set holds already: only the rest is looked up.
+        var span = text.AsSpan();
+        for (var at = span.IndexOfAnyExceptInRange((char)0x20, (char)0x7E); at >= 0; at = Next(span, at))
+        {
+            if (Rune.DecodeFromUtf16(span[at..], out var rune, out _) != System.Buffers.OperationStatus.Done) continue;
             if (rune.Value >= 0x20 && !Rune.IsControl(rune)) set.Add(rune.Value);
+        }
+    }
+
+    /// <summary>Where the next character outside printable ASCII is after the one at <paramref name="at"/>, or -1.</summary>
+    private static int Next(ReadOnlySpan<char> span, int at)
+    {
+        var step = char.IsHighSurrogate(span[at]) && at + 1 < span.Length ? 2 : 1;
+        var rest = span[(at + step)..].IndexOfAnyExceptInRange((char)0x20, (char)0x7E);
+        return rest < 0 ? -1 : at + step + rest;
     }
 }
