@@ -2,7 +2,11 @@ using System.Text;
 
 namespace Velmora.Desktop.Window.Text;
 
-/// <summary>The characters the UI font is rasterised with: the Latin letters (Turkish among them), every character of the content, and the symbol blocks.</summary>
+/// <summary>
+/// The characters the UI font is rasterised with: at the start the ASCII and Turkish letters and every
+/// character of the content, which is all a frame draws; after the first frame the rest of the Latin
+/// letters and the symbol blocks.
+/// </summary>
 public static class GlyphSet
 {
     /// <summary>
@@ -15,13 +19,23 @@ public static class GlyphSet
     private static readonly (int First, int Last)[] SymbolBlocks =
         [(0x2190, 0x21FF), (0x2300, 0x23FF), (0x25A0, 0x25FF), (0x2600, 0x26FF), (0x2700, 0x27BF)];
 
+    /// <summary>The letters of Turkish beyond ASCII, the circumflexed vowels included.</summary>
+    private const string Turkish = "çğıİöşüÇĞÖŞÜâîûÂÎÛ";
+
+    /// <summary>The start's letters: ASCII, Turkish and the screens' own marks.</summary>
     public static SortedSet<int> Latin()
     {
         var set = new SortedSet<int>();
         for (var c = 0x20; c <= 0x7E; c++) set.Add(c); // AddText counts on these being here
-        for (var c = 0xA0; c <= 0x17F; c++) set.Add(c); // Latin-1 and Latin Extended-A: ç ğ ı İ ö ş ü …
+        AddText(set, Turkish);
         AddText(set, UiMarks);
         return set;
+    }
+
+    /// <summary>Latin-1 and Latin Extended-A, for names and texts from outside the content: they come after the first frame.</summary>
+    public static IEnumerable<int> MoreLatin()
+    {
+        for (var c = 0xA0; c <= 0x17F; c++) yield return c;
     }
 
     /// <summary>
@@ -35,7 +49,7 @@ public static class GlyphSet
             for (var c = first; c <= last; c++) yield return c;
     }
 
-    /// <summary>The Latin set plus every character found in the JSON files under the given folders.</summary>
+    /// <summary>The start's letters plus every character found in the JSON files under the given folders.</summary>
     public static SortedSet<int> ForContent(params string?[] folders)
     {
         var set = Latin();

@@ -21,7 +21,8 @@ public sealed class UiFont : ITextMeasure, IDisposable
     private bool symbols;
     private Texture2D texture;
 
-    private sealed record Files(IReadOnlyList<FontFile> Regular, IReadOnlyList<FontFile> Bold, int[] Codepoints);
+    /// <summary>The font files; the characters of the first atlas, and those of every atlas after the first frame.</summary>
+    private sealed record Files(IReadOnlyList<FontFile> Regular, IReadOnlyList<FontFile> Bold, int[] Codepoints, int[] All);
 
     private UiFont(Task<Files> files, int baseSize)
     {
@@ -34,8 +35,8 @@ public sealed class UiFont : ITextMeasure, IDisposable
     }
 
     /// <summary>
-    /// Brings in the symbol blocks, once the first frame is up: the first atlas holds only what the
-    /// screens and the content draw, which is all a frame needs, so the start rasterises less.
+    /// Brings in the symbol blocks and the rest of the Latin letters, once the first frame is up: the
+    /// first atlas holds only what the screens and the content draw, so the start rasterises less.
     /// </summary>
     public void AddSymbols()
     {
@@ -53,7 +54,10 @@ public sealed class UiFont : ITextMeasure, IDisposable
     {
         var regular = Open(SystemFonts.Regular());
         var bold = Open(SystemFonts.Bold());
-        return new Files(regular, bold.Count == 0 ? regular : bold, codepoints().ToArray());
+        var start = new SortedSet<int>(codepoints());
+        var all = new SortedSet<int>(start);
+        all.UnionWith(GlyphSet.MoreLatin());
+        return new Files(regular, bold.Count == 0 ? regular : bold, start.ToArray(), all.ToArray());
     }), baseSize);
 
     private static List<FontFile> Open(IReadOnlyList<string> paths)
@@ -102,7 +106,7 @@ public sealed class UiFont : ITextMeasure, IDisposable
             atlas = UiAtlas.Build([], [], [], BaseSize);
         }
         pending = null;
-        if (Version == 0 && files.IsCompletedSuccessfully) wanted.UnionWith(files.Result.Codepoints);
+        if (Version == 0 && files.IsCompletedSuccessfully) wanted.UnionWith(files.Result.All);
         if (atlas is null) return false;
         using (atlas)
         {
@@ -161,7 +165,7 @@ public sealed class UiFont : ITextMeasure, IDisposable
             pending = null;
         }
         var withSymbols = symbols;
-        if (Version == 0) pending = files.ContinueWith(t => UiAtlas.Build(t.Result.Regular, t.Result.Bold, t.Result.Codepoints, size, withSymbols),
+        if (Version == 0) pending = files.ContinueWith(t => UiAtlas.Build(t.Result.Regular, t.Result.Bold, withSymbols ? t.Result.All : t.Result.Codepoints, size, withSymbols),
             CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
         else Rebuild(size);
         pendingSize = size;
