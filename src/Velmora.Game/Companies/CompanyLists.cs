@@ -25,9 +25,9 @@ public sealed class CompanyLists : GameBehaviour
 
     public CompanyLists(GameContext ctx, Status status) : base(ctx) => this.status = status;
 
-    #pragma warning disable IDE1006 // named as the game's design names it
+#pragma warning disable IDE1006 // named as the game's design names it
     public Status status { get; }
-    #pragma warning restore IDE1006
+#pragma warning restore IDE1006
 
     /// <summary>The container the rows are stacked in.</summary>
     public Widget Container { get; set; } = new();

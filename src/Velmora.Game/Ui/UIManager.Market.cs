@@ -16,7 +16,7 @@ public sealed partial class UIManager
     /// <summary>Makes the row that stands alone in an empty market page: one text.</summary>
     public Func<(Widget Row, TextWidget Text)>? NoticeRowTemplate { get; set; }
 
-    #pragma warning disable IDE1006 // named as the game's design names it
+#pragma warning disable IDE1006 // named as the game's design names it
     /// <summary>The market page shown.</summary>
     public int tradeListIndex { get; set; }
 
@@ -25,10 +25,20 @@ public sealed partial class UIManager
 
     /// <summary>The last page had no offers: the next control stays on it.</summary>
     public bool tradeListEmptyPage { get; set; }
-    #pragma warning restore IDE1006
+#pragma warning restore IDE1006
 
-    /// <summary>Fetches and shows the market page <see cref="tradeListIndex"/>.</summary>
-    public void PopulateTradeList() => specMan.TradeList(tradeResponse, tradeListIndex);
+    private readonly MarketPageStarts pageStarts = new();
+
+    /// <summary>Fetches and shows the market page <see cref="tradeListIndex"/>, from where the page before it ended.</summary>
+    public void PopulateTradeList()
+    {
+        var page = tradeListIndex;
+        specMan.TradeList(offers =>
+        {
+            if (offers is not null) pageStarts.Shown(page, offers);
+            tradeResponse(offers);
+        }, page, pageStarts.After(page));
+    }
 
     /// <summary>The next (true) and previous (false) page controls; the page is fetched again even when it stays.</summary>
     public void ChangePageEndFetchList(bool increase)
@@ -44,10 +54,10 @@ public sealed partial class UIManager
         PopulateTradeList();
     }
 
-    #pragma warning disable IDE1006 // named as the game's design names it
+#pragma warning disable IDE1006 // named as the game's design names it
     /// <summary>Rebuilds the market rows from a page of offers: item id, transaction id, price; nothing (null) when offline.</summary>
     public void tradeResponse(List<int[]>? obj)
-    #pragma warning restore IDE1006
+#pragma warning restore IDE1006
     {
         TradeItemListHolder.DestroyChildren();
         if (obj is null || obj.Count == 0)
@@ -132,10 +142,10 @@ public sealed partial class UIManager
         }
     }
 
-    #pragma warning disable IDE1006 // named as the game's design names it
+#pragma warning disable IDE1006 // named as the game's design names it
     /// <summary>The purchase's outcome: the item has joined the possessions; the page is fetched again.</summary>
     public void buyResponse(bool obj)
-    #pragma warning restore IDE1006
+#pragma warning restore IDE1006
     {
         if (obj)
         {

@@ -4,6 +4,7 @@ using Velmora.Engine.Widgets;
 using Velmora.Game.Content;
 using Velmora.Game.Hosting;
 using Velmora.Game.Services;
+using Velmora.TestSupport;
 
 namespace Velmora.Desktop.Tests.Driver;
 
@@ -62,15 +63,24 @@ public static class DriverFixture
     // The fields the game fills in at run time are left out of the files.
     private static Dictionary<string, object?> Shipped(Item i) => new()
     {
-        ["Name"] = i.Name, ["Price"] = i.Price, ["Health"] = i.Health, ["Hunger"] = i.Hunger, ["Energy"] = i.Energy,
-        ["Earning"] = i.Earning, ["Icon"] = i.Icon, ["IconBg"] = i.IconBg.ToHex(), ["Category"] = i.Category.ToString(),
-        ["Consumable"] = i.Consumable, ["BustedPercentage"] = i.BustedPercentage, ["NonBustedPercentage"] = i.NonBustedPercentage,
+        ["Name"] = i.Name,
+        ["Price"] = i.Price,
+        ["Health"] = i.Health,
+        ["Hunger"] = i.Hunger,
+        ["Energy"] = i.Energy,
+        ["Earning"] = i.Earning,
+        ["Icon"] = i.Icon,
+        ["IconBg"] = i.IconBg.ToHex(),
+        ["Category"] = i.Category.ToString(),
+        ["Consumable"] = i.Consumable,
+        ["BustedPercentage"] = i.BustedPercentage,
+        ["NonBustedPercentage"] = i.NonBustedPercentage,
     };
 
     /// <summary>A driver over a started game on an in-memory store.</summary>
     public static DriverSession Session(GameContent? content = null, GameServices? services = null, int seed = 7)
     {
-        var host = new GameHost(content ?? Content(), services ?? new GameServices { System = new FixedSystemInfo(false) }, seed);
+        var host = new GameHost(content ?? Content(), services ?? TestServices.Create(), seed);
         return new DriverSession(host) { Diagnostics = TextWriter.Null };
     }
 

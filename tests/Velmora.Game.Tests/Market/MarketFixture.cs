@@ -5,6 +5,7 @@ using Velmora.Game.Items;
 using Velmora.Game.Market;
 using Velmora.Game.Tests.Support;
 using Velmora.Game.Ui;
+using Velmora.TestSupport;
 using WeightedRandomization;
 
 namespace Velmora.Game.Tests.Market;

@@ -3,6 +3,7 @@ using Velmora.Game.Hosting;
 using Velmora.Game.State;
 using Velmora.Game.Tests.State;
 using Velmora.Platform.Storage;
+using Velmora.TestSupport;
 
 namespace Velmora.Game.Tests.Platform;
 
@@ -26,13 +27,13 @@ public sealed class UnreadableFileSaveTests : IDisposable
 
     private GameHost Start(SqlitePreferenceStore store)
     {
-        var host = new GameHost(SaveFixture.Content(), new GameServices { Store = store }, 1);
+        var host = new GameHost(SaveFixture.Content(), TestServices.Create(store: store), 1);
         host.Frames(2);
         return host;
     }
 
     [Fact]
-    public void The_copy_holds_every_key_exactly_and_the_file_stays_as_it_was()
+    public void TheCopyHoldsEveryKeyExactlyAndTheFileStaysAsItWas()
     {
         var bytes = DamagedFile();
         Dictionary<string, object> keys;
@@ -50,7 +51,7 @@ public sealed class UnreadableFileSaveTests : IDisposable
     }
 
     [Fact]
-    public void A_folder_that_takes_no_copy_leaves_the_file_whole_and_OK_erases_nothing()
+    public void AFolderThatTakesNoCopyLeavesTheFileWholeAndOKErasesNothing()
     {
         DamagedFile();
         using var store = SqlitePreferenceStore.Open(dir.Path);

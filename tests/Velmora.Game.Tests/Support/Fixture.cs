@@ -1,6 +1,7 @@
 using Velmora.Engine.Widgets;
 using Velmora.Game.Content;
 using Velmora.Game.Hosting;
+using Velmora.TestSupport;
 
 namespace Velmora.Game.Tests.Support;
 
@@ -25,14 +26,26 @@ public static class Fixture
         items[54].Category = items[56].Category = ItemCategories.Education;
         var en = new Dictionary<string, string>
         {
-            ["None"] = "None", ["OK"] = "OK", ["Lifetime:"] = "Lifetime:", [" years and "] = " years and ", [" days"] = " days",
-            ["You dont have that much money!"] = "You dont have that much money!", ["Sufficient Amount"] = "Sufficient Amount",
-            ["Enter your name"] = "Enter your name", ["Profile Info"] = "Profile Info", ["Warning!"] = "Warning!",
+            ["None"] = "None",
+            ["OK"] = "OK",
+            ["Lifetime:"] = "Lifetime:",
+            [" years and "] = " years and ",
+            [" days"] = " days",
+            ["You dont have that much money!"] = "You dont have that much money!",
+            ["Sufficient Amount"] = "Sufficient Amount",
+            ["Enter your name"] = "Enter your name",
+            ["Profile Info"] = "Profile Info",
+            ["Warning!"] = "Warning!",
         };
         var tr = new Dictionary<string, string>
         {
-            ["None"] = "Yok", ["OK"] = "TAMAM", ["Lifetime:"] = "Yaş:", [" years and "] = " yıl ve ", [" days"] = " gün",
-            ["Enter your name"] = "Adını gir", ["Profile Info"] = "Profil Bilgisi",
+            ["None"] = "Yok",
+            ["OK"] = "TAMAM",
+            ["Lifetime:"] = "Yaş:",
+            [" years and "] = " yıl ve ",
+            [" days"] = " gün",
+            ["Enter your name"] = "Adını gir",
+            ["Profile Info"] = "Profil Bilgisi",
         };
         foreach (var it in items) { en[it.Name] = it.Name; tr[it.Name] = "TR " + it.Name; }
         var c = new GameContent
@@ -52,11 +65,7 @@ public static class Fixture
     /// <summary>A host on an in-memory store, started and run for one frame.</summary>
     public static GameHost Host(GameContent? content = null, MemoryPreferenceStore? store = null, bool turkish = false, int seed = 1)
     {
-        var services = new GameServices
-        {
-            Store = store ?? new MemoryPreferenceStore(),
-            System = new Services.FixedSystemInfo(turkish),
-        };
+        var services = TestServices.Create(store: store, system: new Services.FixedSystemInfo(turkish));
         var host = new GameHost(content ?? Content(), services, seed);
         host.Frame();
         return host;

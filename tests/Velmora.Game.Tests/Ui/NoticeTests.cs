@@ -6,6 +6,7 @@ using Velmora.Game.Screen;
 using Velmora.Game.Tests.Items;
 using Velmora.Game.Tests.Support;
 using Velmora.Game.Ui;
+using Velmora.TestSupport;
 
 namespace Velmora.Game.Tests.Navigation;
 
