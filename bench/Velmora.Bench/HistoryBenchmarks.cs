@@ -15,12 +15,9 @@ namespace Velmora.Bench;
 [MemoryDiagnoser]
 public class LedgerBenchmarks
 {
-    public enum StoreKind { Memory, Sqlite }
-
+    private BenchGame game = null!;
     private GameHost host = null!;
     private ItemManager items = null!;
-    private SqlitePreferenceStore? sqlite;
-    private string? folder;
     private int shift;
 
     [Params(StoreKind.Memory, StoreKind.Sqlite)]
@@ -32,17 +29,8 @@ public class LedgerBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        IPreferenceStore store = new MemoryPreferenceStore();
-        if (Store == StoreKind.Sqlite)
-        {
-            folder = Directory.CreateTempSubdirectory("velmora-bench-").FullName;
-            store = sqlite = SqlitePreferenceStore.Open(folder);
-        }
-        host = new GameHost(ContentLoader.Load(ContentLoader.FindContentDir()), TestServices.Create(store: store), seed: 1);
-        host.Context.History.Keeping = Ledger;
-        host.Frame();
-        host.Dialogs.Answer("OK", "Bench");
-        host.Frame();
+        game = BenchGame.Start(Store, h => h.Context.History.Keeping = Ledger);
+        host = game.Host;
         items = host.Get<ItemManager>();
         shift = items.Items.FindIndex(i => i.Category == ItemCategories.Job);
         // A settled life: the ledger holds its full share of actions, so folding is part of what is timed.
@@ -50,11 +38,7 @@ public class LedgerBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        sqlite?.Dispose();
-        if (folder is not null) Directory.Delete(folder, recursive: true);
-    }
+    public void Cleanup() => game.Dispose();
 
     /// <summary>A shift of the first job, kept alive so the vitals never stop it.</summary>
     [Benchmark]
@@ -75,8 +59,8 @@ public class LivesPageBenchmarks
     private SqlitePreferenceStore? sqlite;
     private string? folder;
 
-    [Params(LedgerBenchmarks.StoreKind.Memory, LedgerBenchmarks.StoreKind.Sqlite)]
-    public LedgerBenchmarks.StoreKind Store { get; set; }
+    [Params(StoreKind.Memory, StoreKind.Sqlite)]
+    public StoreKind Store { get; set; }
 
     [Params(1_000)]
     public int Lives { get; set; }
@@ -92,7 +76,7 @@ public class LivesPageBenchmarks
     public void Setup()
     {
         IPreferenceStore store = new MemoryPreferenceStore();
-        if (Store == LedgerBenchmarks.StoreKind.Sqlite)
+        if (Store == StoreKind.Sqlite)
         {
             folder = Directory.CreateTempSubdirectory("velmora-bench-").FullName;
             store = sqlite = SqlitePreferenceStore.Open(folder);

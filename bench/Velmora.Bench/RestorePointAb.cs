@@ -46,7 +46,7 @@ public static class RestorePointAb
     {
         var b = new ItemBuyBenchmarks
         {
-            Store = ItemBuyBenchmarks.StoreKind.Memory,
+            Store = StoreKind.Memory,
             ItemStack = stack,
             SpecialItemCount = 1_000,
             RestorePoints = points,
