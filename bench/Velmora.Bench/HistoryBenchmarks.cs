@@ -1,8 +1,8 @@
 using System.Text.Json;
 using BenchmarkDotNet.Attributes;
 using Velmora.Game.Content;
-using Velmora.Game.Hosting;
 using Velmora.Game.History;
+using Velmora.Game.Hosting;
 using Velmora.Game.Items;
 using Velmora.Game.Screen.History;
 using Velmora.Game.Services;
@@ -15,12 +15,9 @@ namespace Velmora.Bench;
 [MemoryDiagnoser]
 public class LedgerBenchmarks
 {
-    public enum StoreKind { Memory, Sqlite }
-
+    private BenchGame game = null!;
     private GameHost host = null!;
     private ItemManager items = null!;
-    private SqlitePreferenceStore? sqlite;
-    private string? folder;
     private int shift;
 
     [Params(StoreKind.Memory, StoreKind.Sqlite)]
@@ -32,17 +29,8 @@ public class LedgerBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        IPreferenceStore store = new MemoryPreferenceStore();
-        if (Store == StoreKind.Sqlite)
-        {
-            folder = Directory.CreateTempSubdirectory("velmora-bench-").FullName;
-            store = sqlite = SqlitePreferenceStore.Open(folder);
-        }
-        host = new GameHost(ContentLoader.Load(ContentLoader.FindContentDir()), TestServices.Create(store: store), seed: 1);
-        host.Context.History.Keeping = Ledger;
-        host.Frame();
-        host.Dialogs.Answer("OK", "Bench");
-        host.Frame();
+        game = BenchGame.Start(Store, h => h.Context.History.Keeping = Ledger);
+        host = game.Host;
         items = host.Get<ItemManager>();
         shift = items.Items.FindIndex(i => i.Category == ItemCategories.Job);
         // A settled life: the ledger holds its full share of actions, so folding is part of what is timed.
@@ -50,11 +38,7 @@ public class LedgerBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        sqlite?.Dispose();
-        if (folder is not null) Directory.Delete(folder, recursive: true);
-    }
+    public void Cleanup() => game.Dispose();
 
     /// <summary>A shift of the first job, kept alive so the vitals never stop it.</summary>
     [Benchmark]
@@ -75,8 +59,8 @@ public class LivesPageBenchmarks
     private SqlitePreferenceStore? sqlite;
     private string? folder;
 
-    [Params(LedgerBenchmarks.StoreKind.Memory, LedgerBenchmarks.StoreKind.Sqlite)]
-    public LedgerBenchmarks.StoreKind Store { get; set; }
+    [Params(StoreKind.Memory, StoreKind.Sqlite)]
+    public StoreKind Store { get; set; }
 
     [Params(1_000)]
     public int Lives { get; set; }
@@ -92,7 +76,7 @@ public class LivesPageBenchmarks
     public void Setup()
     {
         IPreferenceStore store = new MemoryPreferenceStore();
-        if (Store == LedgerBenchmarks.StoreKind.Sqlite)
+        if (Store == StoreKind.Sqlite)
         {
             folder = Directory.CreateTempSubdirectory("velmora-bench-").FullName;
             store = sqlite = SqlitePreferenceStore.Open(folder);
@@ -106,9 +90,17 @@ public class LivesPageBenchmarks
         {
             var life = new LifeSummary
             {
-                Id = i.ToString("x8"), Name = "Life " + i, Code = LifeCode.Encode(i), Days = random.Next(10, 20_000), Cause = i % 3 == 0 ? "hunger" : "disease",
-                PeakWorth = random.Next(), FinalWorth = random.Next(), Skills = new() { ["Fitness"] = 10, ["Luck"] = 3 },
-                Companies = ["Farm", "Bakery"], Investments = ["Vending Machine"], SpecialItems = ["Golden Watch x2"],
+                Id = i.ToString("x8"),
+                Name = "Life " + i,
+                Code = LifeCode.Encode(i),
+                Days = random.Next(10, 20_000),
+                Cause = i % 3 == 0 ? "hunger" : "disease",
+                PeakWorth = random.Next(),
+                FinalWorth = random.Next(),
+                Skills = new() { ["Fitness"] = 10, ["Luck"] = 3 },
+                Companies = ["Farm", "Bakery"],
+                Investments = ["Vending Machine"],
+                SpecialItems = ["Golden Watch x2"],
                 Series = Enumerable.Range(0, LifeHistory.ArchivedPoints).Select(d => new long[] { d * 30, random.Next(), random.Next(), 300, 200, 100 }).ToList(),
                 Events = Enumerable.Range(0, 12).Select(d => new LifeEvent { Day = d * 50, Kind = LedgerCause.Bust }).ToList(),
                 LastChanges = [new LastChange { Day = 3, Kind = LedgerCause.Item, Name = "Dishwasher", Amount = -12 }],

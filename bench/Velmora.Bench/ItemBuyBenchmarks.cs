@@ -16,12 +16,9 @@ namespace Velmora.Bench;
 [MemoryDiagnoser]
 public class ItemBuyBenchmarks
 {
-    public enum StoreKind { Memory, Sqlite }
-
+    private BenchGame game = null!;
     private GameHost host = null!;
     private ItemManager items = null!;
-    private SqlitePreferenceStore? sqlite;
-    private string? folder;
     private int shift;
     private int crime;
 
@@ -41,16 +38,8 @@ public class ItemBuyBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        IPreferenceStore store = new MemoryPreferenceStore();
-        if (Store == StoreKind.Sqlite)
-        {
-            folder = Directory.CreateTempSubdirectory("velmora-bench-").FullName;
-            store = sqlite = SqlitePreferenceStore.Open(folder);
-        }
-        host = new GameHost(ContentLoader.Load(ContentLoader.FindContentDir()), TestServices.Create(store: store), seed: 1);
-        host.Frame();
-        host.Dialogs.Answer("OK", "Bench");
-        host.Frame();
+        game = BenchGame.Start(Store);
+        host = game.Host;
         items = host.Get<ItemManager>();
         shift = items.Items.FindIndex(i => i.Category == ItemCategories.Job);
         crime = items.Items.FindIndex(i => i.Category == ItemCategories.Crime && i.RequiredItems.Length == 0);
@@ -63,11 +52,7 @@ public class ItemBuyBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        sqlite?.Dispose();
-        if (folder is not null) Directory.Delete(folder, recursive: true);
-    }
+    public void Cleanup() => game.Dispose();
 
     /// <summary>A shift of the first job: earning, consumable, no draw.</summary>
     [Benchmark(Baseline = true)]

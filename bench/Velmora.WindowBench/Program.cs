@@ -53,6 +53,12 @@ if (launch.Count > 0)
     Console.WriteLine();
 }
 if (only == "launch") return 0;
+if (only == "atlas")
+{
+    if (StartAtlas.Measure(runs) is { } atlas) StartAtlas.Print(atlas);
+    else Console.Error.WriteLine("no system font: raylib's own font stands in, with no atlas to make");
+    return 0;
+}
 Console.WriteLine($"| figure (median) | the game | bare raylib | aim |");
 Console.WriteLine($"|---|---|---|---|");
 Console.WriteLine(scroll is null

@@ -45,6 +45,14 @@ public sealed partial class DriverSession
             RunFrames(1);
             Ok(w);
         });
+        // An exported life whose oldest actions were cut from its bounded log: what follows is played, but from a fresh start it cannot reach the life's state.
+        Register("cut", (a, w) =>
+        {
+            a.AtMost(1);
+            var day = a.Int(0);
+            Diagnostics.WriteLine($"replay: this life's log was cut (its actions before day {day} are no longer kept); the replay plays the actions kept and will not reach the life's state");
+            w.WriteNumber("cut", day);
+        });
         Register("ledger", (a, w) =>
         {
             a.AtMost(2);

@@ -80,6 +80,8 @@ public sealed class DesktopSession : IDisposable
         window.Dialogs.Sync();
         window.Router.Focus(window.Dialogs.TopField);
         window.Draw();
+        // The symbol blocks no screen shows at the start are rasterised now, behind the first picture.
+        font.AddSymbols();
         GlfwEvents.TryInstall(hooks.GetAwaiter().GetResult());
         if (!sounds.Open()) Console.Error.WriteLine("velmora: no audio device; the game plays silent");
         return new DesktopSession(font, shapes, sounds, start, window, null);

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Velmora.Engine.Widgets;
 using Velmora.Game.Hosting;
+using Velmora.Game.Services;
 using Velmora.Game.Ui.Dialogs;
 
 namespace Velmora.Game.History;
@@ -18,11 +19,21 @@ public sealed class ActionLog
     /// <summary>Saved records of the log beyond this are merged, oldest first.</summary>
     public const int MaxRecords = 300;
 
+    /// <summary>Where the log notes that its oldest actions were cut, and the day the cut reached.</summary>
+    public const string CutStream = Stream + ".cut";
+
+    /// <summary>
+    /// The most characters a life's log keeps; past it the oldest merged records go. A replay plays
+    /// a life from its start, so a cut log no longer reaches the life's state, and its script says so.
+    /// </summary>
+    public int MaxChars { get; set; } = 1_000_000;
+
     private readonly GameContext ctx;
     private readonly List<string> pending = new();
     private readonly Dictionary<string, string> typed = new(StringComparer.Ordinal);
     private long frames;
     private int? saved;
+    private long? size;
 
     public ActionLog(GameContext ctx)
     {
@@ -60,8 +71,9 @@ public sealed class ActionLog
     public void Restart(int seed)
     {
         var records = ctx.Store.Records;
-        records.Remove(records.Read(Stream).Concat(records.Read(Stream + ".merged")).Select(r => r.Id));
+        records.Remove(records.Read(Stream).Concat(records.Read(Stream + ".merged")).Concat(records.Read(CutStream)).Select(r => r.Id));
         saved = 0;
+        size = 0;
         pending.Clear();
         typed.Clear();
         frames = 0;
@@ -81,7 +93,10 @@ public sealed class ActionLog
     {
         if (pending.Count == 0) return;
         var records = ctx.Store.Records;
-        records.Append(Stream, day, string.Join('\n', pending));
+        size ??= Size(records);
+        var body = string.Join('\n', pending);
+        records.Append(Stream, day, body);
+        size += body.Length;
         pending.Clear();
         saved = (saved ?? records.Count(Stream) - 1) + 1;
         if (saved <= MaxRecords) return;
@@ -89,15 +104,46 @@ public sealed class ActionLog
         var merge = all.Take(MaxRecords / 2).ToList();
         records.Remove(merge.Select(r => r.Id));
         // Merged under the first id's place in time: a later record always has a larger id, so the merge goes last.
-        records.Append(Stream + ".merged", merge[^1].Day, string.Join('\n', merge.Select(r => r.Body)));
+        var merged = string.Join('\n', merge.Select(r => r.Body));
+        records.Append(Stream + ".merged", merge[^1].Day, merged);
+        size += merged.Length - merge.Sum(r => (long)r.Body.Length);
         saved -= merge.Count;
+        if (size > MaxChars) Cut(records);
     }
+
+    private static long Size(ISaveRecords records) =>
+        records.Read(Stream + ".merged").Sum(r => (long)r.Body.Length) + records.Read(Stream).Sum(r => (long)r.Body.Length);
+
+    /// <summary>The oldest merged records go until the log is back to three quarters of its bound.</summary>
+    private void Cut(ISaveRecords records)
+    {
+        var gone = new List<long>();
+        var lastDay = -1;
+        foreach (var r in records.Read(Stream + ".merged"))
+        {
+            if (size <= MaxChars * 3L / 4) break;
+            gone.Add(r.Id);
+            size -= r.Body.Length;
+            lastDay = r.Day;
+        }
+        if (gone.Count == 0) return;
+        records.Remove(gone.Concat(records.Read(CutStream).Select(r => r.Id)).ToList());
+        records.Append(CutStream, lastDay, lastDay.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>The day up to which the oldest actions were cut from the log, if they were.</summary>
+    public int? CutBefore => ctx.Store.Records.Read(CutStream) is { Count: > 0 } cut ? cut[^1].Day : null;
 
     /// <summary>The whole life's actions as a driver script, ending with a read of the state.</summary>
     public string Script()
     {
         var sb = new StringBuilder();
         sb.Append("# A life of the game: play it again with --replay FILE\n");
+        if (CutBefore is { } day)
+        {
+            sb.Append("# The oldest actions of this life were cut from its log: the replay does not reach the life's state.\n");
+            sb.Append("cut ").Append(day.ToString(CultureInfo.InvariantCulture)).Append('\n');
+        }
         foreach (var r in ctx.Store.Records.Read(Stream + ".merged")) sb.Append(r.Body).Append('\n');
         foreach (var r in ctx.Store.Records.Read(Stream)) sb.Append(r.Body).Append('\n');
         foreach (var line in pending) sb.Append(line).Append('\n');

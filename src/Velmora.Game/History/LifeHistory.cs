@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using Velmora.Game.Companies;
 using Velmora.Game.Content;
@@ -42,8 +43,11 @@ public sealed partial class LifeHistory
     private readonly List<(SaveRecord Record, LedgerDay Day)> days = new();
     private (SaveRecord Record, LedgerBatch Batch)? open;
 
-    // The open record's actions as written, so a save adds one action's text rather than writing them all again.
-    private readonly List<string> openTexts = new();
+    // The open record's text as written (the shape of a ledger batch) and how many actions it holds,
+    // so a save adds one action's text rather than writing them all again.
+    private readonly StringBuilder openBody = new();
+    private readonly LedgerText text = new();
+    private int openCount;
     private SaveRecord? lifeRecord;
     private LifeRecord life = new();
     private bool loaded;
@@ -127,19 +131,25 @@ public sealed partial class LifeHistory
                 Worth = NetWorth.Of(ctx.Player, items, ctx.Content.Investments, companies.MyCompanies).Total,
             };
             SaveRecord record;
-            var text = JsonSerializer.Serialize(action, HistoryJson.Default.LedgerAction);
-            if (open is { } o && o.Batch.Actions.Count < BatchSize && openTexts.Count == o.Batch.Actions.Count)
+            if (open is { } o && openCount > 0 && openCount == o.Batch.Actions.Count && openCount < BatchSize)
             {
                 o.Batch.Actions.Add(action);
-                openTexts.Add(text);
+                // The closing "]}" goes and comes back after the new action.
+                openBody.Length -= 2;
+                openBody.Append(',');
+                text.Append(openBody, action);
+                openBody.Append("]}");
+                openCount++;
                 record = o.Record;
-                Records.Replace(record.Id, day, BatchBody());
+                Records.Replace(record.Id, day, openBody.ToString());
             }
             else
             {
-                openTexts.Clear();
-                openTexts.Add(text);
-                record = Records.Append(LedgerStream, day, BatchBody());
+                openBody.Clear().Append("{\"a\":[");
+                text.Append(openBody, action);
+                openBody.Append("]}");
+                openCount = 1;
+                record = Records.Append(LedgerStream, day, openBody.ToString());
                 open = (record, new LedgerBatch { Actions = [action] });
             }
             actions.Add((record, action));
@@ -147,9 +157,6 @@ public sealed partial class LifeHistory
         }
         Actions.Flush(day);
     }
-
-    /// <summary>The open record's body: the shape of <see cref="LedgerBatch"/>, joined from its actions' texts.</summary>
-    private string BatchBody() => "{\"a\":[" + string.Join(',', openTexts) + "]}";
 
     private void BeginOrResume()
     {
@@ -195,7 +202,7 @@ public sealed partial class LifeHistory
     private void WriteLife()
     {
         if (lifeRecord is { } old) Records.Remove([old.Id]);
-        lifeRecord = Records.Append(LifeStream, ctx.Player.TimeStamp, JsonSerializer.Serialize(life, HistoryJson.Default.LifeRecord));
+        lifeRecord = Records.Append(LifeStream, ctx.Player.TimeStamp, text.Write(life));
     }
 
     private void Load()
@@ -245,23 +252,25 @@ public sealed partial class LifeHistory
         if (open is { } o && remove.Contains(o.Record.Id)) open = null;
         var chunk = new LedgerDayChunk();
         // A day the fold cuts in two appears in two chunks; the readers add its parts up.
-        foreach (var group in folded.GroupBy(f => f.Action.Day))
+        var byDay = new Dictionary<int, LedgerDay>();
+        foreach (var (_, a) in folded)
         {
-            var day = new LedgerDay { Day = group.Key, Total = new long[LedgerValues.All.Length] };
-            foreach (var (_, a) in group)
+            if (!byDay.TryGetValue(a.Day, out var day))
             {
-                foreach (var line in a.Lines)
-                {
-                    for (var i = 0; i < line.Change.Length && i < day.Total.Length; i++) day.Total[i] += line.Change[i];
-                    if (LedgerCause.IsEvent(line.Kind)) day.Events.Add(new LifeEvent { Day = group.Key, Kind = line.Kind, Name = line.Name });
-                }
-                day.Values = a.Values;
-                day.Worth = a.Worth;
-                day.Peak = Math.Max(day.Peak, a.Worth);
+                day = new LedgerDay { Day = a.Day, Total = new long[LedgerValues.All.Length] };
+                byDay.Add(a.Day, day);
+                chunk.Days.Add(day);
             }
-            chunk.Days.Add(day);
+            foreach (var line in a.Lines)
+            {
+                for (var i = 0; i < line.Change.Length && i < day.Total.Length; i++) day.Total[i] += line.Change[i];
+                if (LedgerCause.IsEvent(line.Kind)) day.Events.Add(new LifeEvent { Day = a.Day, Kind = line.Kind, Name = line.Name });
+            }
+            day.Values = a.Values;
+            day.Worth = a.Worth;
+            day.Peak = Math.Max(day.Peak, a.Worth);
         }
-        var record = Records.Append(DayStream, chunk.Days[^1].Day, JsonSerializer.Serialize(chunk, HistoryJson.Default.LedgerDayChunk));
+        var record = Records.Append(DayStream, chunk.Days[^1].Day, text.Write(chunk));
         foreach (var d in chunk.Days) days.Add((record, d));
         if (days.Count > MaxDays) FoldDays(remove);
         Records.Remove(remove);

@@ -2,8 +2,8 @@ using System.Diagnostics;
 using System.Text;
 using Velmora.Desktop.Headless;
 using Velmora.Desktop.Tests.Driver;
-using Velmora.Game.Hosting;
 using Velmora.Game.History;
+using Velmora.Game.Hosting;
 using Velmora.Platform;
 
 namespace Velmora.Desktop.Tests.History;
@@ -42,6 +42,18 @@ public sealed class LifeReplayTests : IDisposable
         Assert.Equal(a, Play(2, "QX4R2K"));
         // The pickpocket's draws follow the code, so another code leads elsewhere.
         Assert.NotEqual(a, Play(1, "000001"));
+    }
+
+    [Fact]
+    public void AReplayOfACutLogSaysSoAndPlaysOn()
+    {
+        var s = DriverFixture.Session();
+        var said = new StringWriter();
+        s.Diagnostics = said;
+        Assert.Equal(40, s.Run("cut 40").GetProperty("cut").GetInt32());
+        Assert.Contains("cut", said.ToString());
+        Assert.Contains("day 40", said.ToString());
+        Assert.Contains("will not reach the life's state", said.ToString());
     }
 
     [Fact]

@@ -1,5 +1,5 @@
-using Velmora.Game.Hosting;
 using Velmora.Game.History;
+using Velmora.Game.Hosting;
 using Velmora.Game.Items;
 using Velmora.Game.Tests.Support;
 

@@ -2,23 +2,40 @@ using System.Text;
 
 namespace Velmora.Desktop.Window.Text;
 
-/// <summary>The characters the UI font is rasterised with: the Latin letters (Turkish among them), every character of the content, and the symbol blocks.</summary>
+/// <summary>
+/// The characters the UI font is rasterised with: at the start the ASCII and Turkish letters and every
+/// character of the content, which is all a frame draws; after the first frame the rest of the Latin
+/// letters and the symbol blocks.
+/// </summary>
 public static class GlyphSet
 {
-    /// <summary>Marks the screens draw on their own besides the content's icons.</summary>
-    private const string UiMarks = "•…–—‘’“”€₺←→↑↓▲▼◀▶✓✔✕✖★☆♥⚡⏱⌛";
+    /// <summary>
+    /// Marks the screens draw on their own besides the content's icons. The symbol blocks come only
+    /// after the first frame, so every mark the code draws is named here to be there from the start.
+    /// </summary>
+    private const string UiMarks = "•…–—‘’“”€₺←→↑↓▲▼◀▶✓✔✕✖★☆♥⚡⏱⌛◆●◑◖♪⚂⚠⚰";
 
     /// <summary>The symbol blocks icons are taken from: arrows, technical, shapes, symbols, dingbats.</summary>
     private static readonly (int First, int Last)[] SymbolBlocks =
         [(0x2190, 0x21FF), (0x2300, 0x23FF), (0x25A0, 0x25FF), (0x2600, 0x26FF), (0x2700, 0x27BF)];
 
+    /// <summary>The letters of Turkish beyond ASCII, the circumflexed vowels included.</summary>
+    private const string Turkish = "çğıİöşüÇĞÖŞÜâîûÂÎÛ";
+
+    /// <summary>The start's letters: ASCII, Turkish and the screens' own marks.</summary>
     public static SortedSet<int> Latin()
     {
         var set = new SortedSet<int>();
-        for (var c = 0x20; c <= 0x7E; c++) set.Add(c);
-        for (var c = 0xA0; c <= 0x17F; c++) set.Add(c); // Latin-1 and Latin Extended-A: ç ğ ı İ ö ş ü …
+        for (var c = 0x20; c <= 0x7E; c++) set.Add(c); // AddText counts on these being here
+        AddText(set, Turkish);
         AddText(set, UiMarks);
         return set;
+    }
+
+    /// <summary>Latin-1 and Latin Extended-A, for names and texts from outside the content: they come after the first frame.</summary>
+    public static IEnumerable<int> MoreLatin()
+    {
+        for (var c = 0xA0; c <= 0x17F; c++) yield return c;
     }
 
     /// <summary>
@@ -32,7 +49,7 @@ public static class GlyphSet
             for (var c = first; c <= last; c++) yield return c;
     }
 
-    /// <summary>The Latin set plus every character found in the JSON files under the given folders.</summary>
+    /// <summary>The start's letters plus every character found in the JSON files under the given folders.</summary>
     public static SortedSet<int> ForContent(params string?[] folders)
     {
         var set = Latin();
@@ -56,7 +73,20 @@ public static class GlyphSet
 
     public static void AddText(ISet<int> set, string text)
     {
-        foreach (var rune in text.EnumerateRunes())
+        // Most of the content is plain ASCII, which the Latin set holds already: only the rest is looked up.
+        var span = text.AsSpan();
+        for (var at = span.IndexOfAnyExceptInRange((char)0x20, (char)0x7E); at >= 0; at = Next(span, at))
+        {
+            if (Rune.DecodeFromUtf16(span[at..], out var rune, out _) != System.Buffers.OperationStatus.Done) continue;
             if (rune.Value >= 0x20 && !Rune.IsControl(rune)) set.Add(rune.Value);
+        }
+    }
+
+    /// <summary>Where the next character outside printable ASCII is after the one at <paramref name="at"/>, or -1.</summary>
+    private static int Next(ReadOnlySpan<char> span, int at)
+    {
+        var step = char.IsHighSurrogate(span[at]) && at + 1 < span.Length ? 2 : 1;
+        var rest = span[(at + step)..].IndexOfAnyExceptInRange((char)0x20, (char)0x7E);
+        return rest < 0 ? -1 : at + step + rest;
     }
 }

@@ -36,12 +36,12 @@ public sealed unsafe class UiAtlas : IDisposable
 
     /// <summary>
     /// Rasterises both styles (side by side on two threads), the regular one with the symbol blocks
-    /// too, and lays them and the shape cells into one image, with its mipmaps.
+    /// too when asked, and lays them and the shape cells into one image, with its mipmaps.
     /// </summary>
-    public static UiAtlas Build(IReadOnlyList<FontFile> regularChain, IReadOnlyList<FontFile> boldChain, int[] codepoints, int baseSize)
+    public static UiAtlas Build(IReadOnlyList<FontFile> regularChain, IReadOnlyList<FontFile> boldChain, int[] codepoints, int baseSize, bool symbols = true)
     {
         var boldJob = Task.Run(() => GlyphSheet.Rasterize(boldChain, codepoints, baseSize));
-        var regular = GlyphSheet.Rasterize(regularChain, codepoints.Concat(GlyphSet.Symbols()).Distinct(), baseSize);
+        var regular = GlyphSheet.Rasterize(regularChain, symbols ? codepoints.Concat(GlyphSet.Symbols()).Distinct() : codepoints, baseSize);
         var bold = boldJob.GetAwaiter().GetResult();
 
         var (cells, cellsW, cellsH) = Shapes.Cells();

@@ -18,9 +18,11 @@ public sealed class UiFont : ITextMeasure, IDisposable
     private Task<UiAtlas>? pending;
     private int pendingSize;
     private bool wantsMore;
+    private bool symbols;
     private Texture2D texture;
 
-    private sealed record Files(IReadOnlyList<FontFile> Regular, IReadOnlyList<FontFile> Bold, int[] Codepoints);
+    /// <summary>The font files; the characters of the first atlas, and those of every atlas after the first frame.</summary>
+    private sealed record Files(IReadOnlyList<FontFile> Regular, IReadOnlyList<FontFile> Bold, int[] Codepoints, int[] All);
 
     private UiFont(Task<Files> files, int baseSize)
     {
@@ -28,8 +30,20 @@ public sealed class UiFont : ITextMeasure, IDisposable
         Regular = new FontStyle(Request);
         Bold = new FontStyle(Request) { Borrow = Regular };
         pendingSize = BaseSize = baseSize;
-        pending = files.ContinueWith(t => UiAtlas.Build(t.Result.Regular, t.Result.Bold, t.Result.Codepoints, baseSize),
+        pending = files.ContinueWith(t => UiAtlas.Build(t.Result.Regular, t.Result.Bold, t.Result.Codepoints, baseSize, symbols: false),
             CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
+    }
+
+    /// <summary>
+    /// Brings in the symbol blocks and the rest of the Latin letters, once the first frame is up: the
+    /// first atlas holds only what the screens and the content draw, so the start rasterises less.
+    /// </summary>
+    public void AddSymbols()
+    {
+        if (symbols) return;
+        symbols = true;
+        if (pending is null) Rebuild(BaseSize);
+        else wantsMore = true;
     }
 
     /// <summary>
@@ -40,7 +54,10 @@ public sealed class UiFont : ITextMeasure, IDisposable
     {
         var regular = Open(SystemFonts.Regular());
         var bold = Open(SystemFonts.Bold());
-        return new Files(regular, bold.Count == 0 ? regular : bold, codepoints().ToArray());
+        var start = new SortedSet<int>(codepoints());
+        var all = new SortedSet<int>(start);
+        all.UnionWith(GlyphSet.MoreLatin());
+        return new Files(regular, bold.Count == 0 ? regular : bold, start.ToArray(), all.ToArray());
     }), baseSize);
 
     private static List<FontFile> Open(IReadOnlyList<string> paths)
@@ -89,7 +106,7 @@ public sealed class UiFont : ITextMeasure, IDisposable
             atlas = UiAtlas.Build([], [], [], BaseSize);
         }
         pending = null;
-        if (Version == 0 && files.IsCompletedSuccessfully) wanted.UnionWith(files.Result.Codepoints);
+        if (Version == 0 && files.IsCompletedSuccessfully) wanted.UnionWith(files.Result.All);
         if (atlas is null) return false;
         using (atlas)
         {
@@ -131,7 +148,8 @@ public sealed class UiFont : ITextMeasure, IDisposable
         var f = files.Result;
         var set = wanted.ToArray();
         pendingSize = baseSize;
-        pending = Task.Run(() => UiAtlas.Build(f.Regular, f.Bold, set, baseSize));
+        var withSymbols = symbols;
+        pending = Task.Run(() => UiAtlas.Build(f.Regular, f.Bold, set, baseSize, withSymbols));
     }
 
     /// <summary>Rasterises for a window this many times the scene's size, in steps so a drag-resize does not rebuild every frame.</summary>
@@ -146,7 +164,8 @@ public sealed class UiFont : ITextMeasure, IDisposable
             stale.ContinueWith(t => { if (t.IsCompletedSuccessfully) t.Result.Dispose(); }, TaskScheduler.Default);
             pending = null;
         }
-        if (Version == 0) pending = files.ContinueWith(t => UiAtlas.Build(t.Result.Regular, t.Result.Bold, t.Result.Codepoints, size),
+        var withSymbols = symbols;
+        if (Version == 0) pending = files.ContinueWith(t => UiAtlas.Build(t.Result.Regular, t.Result.Bold, withSymbols ? t.Result.All : t.Result.Codepoints, size, withSymbols),
             CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
         else Rebuild(size);
         pendingSize = size;

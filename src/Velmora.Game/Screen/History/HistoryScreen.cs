@@ -1,6 +1,6 @@
 using Velmora.Engine.Widgets;
-using Velmora.Game.Hosting;
 using Velmora.Game.History;
+using Velmora.Game.Hosting;
 using Velmora.Game.State;
 
 namespace Velmora.Game.Screen.History;
