@@ -1,6 +1,6 @@
-using Velmora.Folders;
 using System.Net;
 using System.Runtime.InteropServices;
+using Velmora.Folders;
 using Velmora.Server.Hosting;
 using Velmora.Server.Tests.Support;
 
