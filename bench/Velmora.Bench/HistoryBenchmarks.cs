@@ -1,11 +1,12 @@
 using System.Text.Json;
 using BenchmarkDotNet.Attributes;
 using Velmora.Game.Content;
-using Velmora.Game.Hosting;
 using Velmora.Game.History;
+using Velmora.Game.Hosting;
 using Velmora.Game.Items;
 using Velmora.Game.Screen.History;
 using Velmora.Game.Services;
+using Velmora.Platform.Content;
 using Velmora.Platform.Storage;
 
 namespace Velmora.Bench;
@@ -37,7 +38,7 @@ public class LedgerBenchmarks
             folder = Directory.CreateTempSubdirectory("velmora-bench-").FullName;
             store = sqlite = SqlitePreferenceStore.Open(folder);
         }
-        host = new GameHost(ContentLoader.Load(ContentLoader.FindContentDir()), new GameServices { Store = store }, seed: 1);
+        host = new GameHost(ContentLoader.Load(ContentFolder.Disk, ContentFolder.FindShipped()), new GameServices { Store = store }, seed: 1);
         host.Context.History.Keeping = Ledger;
         host.Frame();
         host.Dialogs.Answer("OK", "Bench");
@@ -96,7 +97,7 @@ public class LivesPageBenchmarks
             folder = Directory.CreateTempSubdirectory("velmora-bench-").FullName;
             store = sqlite = SqlitePreferenceStore.Open(folder);
         }
-        host = new GameHost(ContentLoader.Load(ContentLoader.FindContentDir()), new GameServices { Store = store }, seed: 1);
+        host = new GameHost(ContentLoader.Load(ContentFolder.Disk, ContentFolder.FindShipped()), new GameServices { Store = store }, seed: 1);
         host.Frame();
         host.Dialogs.Answer("OK", "Bench");
         host.Frame();

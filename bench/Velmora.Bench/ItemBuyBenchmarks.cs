@@ -3,6 +3,7 @@ using Velmora.Game.Content;
 using Velmora.Game.Hosting;
 using Velmora.Game.Items;
 using Velmora.Game.Services;
+using Velmora.Platform.Content;
 using Velmora.Platform.Storage;
 
 namespace Velmora.Bench;
@@ -46,7 +47,7 @@ public class ItemBuyBenchmarks
             folder = Directory.CreateTempSubdirectory("velmora-bench-").FullName;
             store = sqlite = SqlitePreferenceStore.Open(folder);
         }
-        host = new GameHost(ContentLoader.Load(ContentLoader.FindContentDir()), new GameServices { Store = store }, seed: 1);
+        host = new GameHost(ContentLoader.Load(ContentFolder.Disk, ContentFolder.FindShipped()), new GameServices { Store = store }, seed: 1);
         host.Frame();
         host.Dialogs.Answer("OK", "Bench");
         host.Frame();

@@ -3,6 +3,7 @@ using System.Globalization;
 using Velmora.Game.Content;
 using Velmora.Game.Hosting;
 using Velmora.Game.Items;
+using Velmora.Platform.Content;
 using Velmora.Platform.Storage;
 
 namespace Velmora.Bench;
@@ -16,7 +17,7 @@ public static class LedgerAb
 {
     public static void Run(int rounds, int block)
     {
-        var content = ContentLoader.Load(ContentLoader.FindContentDir());
+        var content = ContentLoader.Load(ContentFolder.Disk, ContentFolder.FindShipped());
         var with = Game(content, true);
         var without = Game(content, false);
         try

@@ -5,13 +5,14 @@ using Velmora.Game.Hosting;
 using Velmora.Game.Items;
 using Velmora.Game.Skills;
 using Velmora.Game.Tests.Support;
+using Velmora.Platform.Content;
 
 namespace Velmora.Game.Tests.Items;
 
 /// <summary>What a row says its tap does, held against what the tap then does.</summary>
 public class RowDetailsTests
 {
-    private static readonly Lazy<GameContent> ShippedContent = new(() => ContentLoader.Load(ContentLoader.FindContentDir()));
+    private static readonly Lazy<GameContent> ShippedContent = new(() => ContentLoader.Load(ContentFolder.Disk, ContentFolder.FindShipped()));
 
     /// <summary>The tests' small catalogue with a rented home, a crime, a healer and a locked item, and the game's own texts.</summary>
     internal static GameContent SmallCatalogue() => ItemFixture.Content(items =>
