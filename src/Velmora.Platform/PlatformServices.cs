@@ -3,6 +3,7 @@ using Velmora.Game.Content;
 using Velmora.Game.Hosting;
 using Velmora.Game.Services;
 using Velmora.Platform.Content;
+using Velmora.Platform.Files;
 using Velmora.Platform.Net;
 using Velmora.Platform.Settings;
 using Velmora.Platform.Storage;
@@ -59,6 +60,7 @@ public static class PlatformServices
             System = new FixedSystemInfo(turkish),
             Sound = sound ?? new SilentSoundPlayer(),
             Mods = mods,
+            Files = DiskPlayerFiles.Instance,
         };
         if (dataDir != DataFolder.Memory && settingsRead)
         {

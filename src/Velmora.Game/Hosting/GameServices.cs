@@ -33,6 +33,9 @@ public sealed class GameServices
     /// <summary>The mods found at start and the switch that turns each off for the next start.</summary>
     public Mods.IModSwitch Mods { get; init; } = new Mods.NoMods();
 
+    /// <summary>Where exports go and imports come from: kept in memory unless the host gives the disk.</summary>
+    public IPlayerFiles Files { get; init; } = new MemoryPlayerFiles();
+
     /// <summary>Full-screen layers of the platform (a house advert) drawn over the scene and under the dialogs; the topmost takes input first.</summary>
     public List<Engine.Widgets.Widget> Overlays { get; init; } = new();
 
