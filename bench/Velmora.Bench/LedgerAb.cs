@@ -3,6 +3,7 @@ using System.Globalization;
 using Velmora.Game.Content;
 using Velmora.Game.Hosting;
 using Velmora.Game.Items;
+using Velmora.Game.Services;
 using Velmora.Platform.Content;
 using Velmora.Platform.Storage;
 
@@ -15,11 +16,11 @@ namespace Velmora.Bench;
 /// </summary>
 public static class LedgerAb
 {
-    public static void Run(int rounds, int block)
+    public static void Run(int rounds, int block, bool memory = false)
     {
         var content = ContentLoader.Load(ContentFolder.Disk, ContentFolder.FindShipped());
-        var with = Game(content, true);
-        var without = Game(content, false);
+        var with = Game(content, true, memory);
+        var without = Game(content, false, memory);
         try
         {
             var a = new List<double>();
@@ -41,7 +42,7 @@ public static class LedgerAb
             var ma = Median(a);
             var mb = Median(b);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"shift on SQLite, median of {rounds} blocks of {block}: with the ledger {ma:0.0} us, without {mb:0.0} us, ratio {ma / mb:0.000}"));
+                $"shift on {(memory ? "the memory store" : "SQLite")}, median of {rounds} blocks of {block}: with the ledger {ma:0.0} us, without {mb:0.0} us, ratio {ma / mb:0.000}"));
         }
         finally
         {
@@ -50,26 +51,27 @@ public static class LedgerAb
         }
     }
 
-    private sealed record Subject(GameHost Host, ItemManager Items, int Shift, SqlitePreferenceStore Store, string Folder) : IDisposable
+    private sealed record Subject(GameHost Host, ItemManager Items, int Shift, SqlitePreferenceStore? Store, string Folder) : IDisposable
     {
         public void Dispose()
         {
-            Store.Dispose();
+            Store?.Dispose();
             Directory.Delete(Folder, recursive: true);
         }
     }
 
-    private static Subject Game(GameContent content, bool keeping)
+    private static Subject Game(GameContent content, bool keeping, bool memory)
     {
         var folder = Directory.CreateTempSubdirectory("velmora-ab-").FullName;
-        var store = SqlitePreferenceStore.Open(folder);
+        var sqlite = memory ? null : SqlitePreferenceStore.Open(folder);
+        IPreferenceStore store = sqlite is null ? new MemoryPreferenceStore() : sqlite;
         var host = new GameHost(content, new GameServices { Store = store }, seed: 1);
         host.Context.History.Keeping = keeping;
         host.Frame();
         host.Dialogs.Answer("OK", "Bench");
         host.Frame();
         var items = host.Get<ItemManager>();
-        var s = new Subject(host, items, items.Items.FindIndex(i => i.Category == ItemCategories.Job), store, folder);
+        var s = new Subject(host, items, items.Items.FindIndex(i => i.Category == ItemCategories.Job), sqlite, folder);
         Block(s, 500);
         return s;
     }

@@ -3,10 +3,11 @@ using BenchmarkDotNet.Running;
 using Velmora.Bench;
 
 // dotnet run -c Release --project bench/Velmora.Bench -- --filter '*'
-// dotnet run -c Release --project bench/Velmora.Bench -- ledger-ab [ROUNDS] [BLOCK]
+// dotnet run -c Release --project bench/Velmora.Bench -- ledger-ab [ROUNDS] [BLOCK] [memory]
 if (args.Length > 0 && args[0] == "ledger-ab")
 {
-    LedgerAb.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 20, args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 200);
+    LedgerAb.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 20, args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 200,
+        args.Length > 3 && args[3] == "memory");
     return;
 }
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

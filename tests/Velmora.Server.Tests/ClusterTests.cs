@@ -65,7 +65,7 @@ public sealed class ClusterTests
         {
             for (var i = 0; !stop.IsCancellationRequested; i++)
             {
-                var body = await TryPostAsync(client, [("page", "sell"), ("sellerHash", seller), ("item", "1"), ("price", $"{i + 1}")]);
+                var body = await client.TryPostAsync([("page", "sell"), ("sellerHash", seller), ("item", "1"), ("price", $"{i + 1}")]);
                 if (body is null || body.Contains("ERROR", StringComparison.Ordinal))
                 {
                     Interlocked.Increment(ref failures);
@@ -134,26 +134,12 @@ public sealed class ClusterTests
         Assert.All(gone, list => Assert.Equal(0, list.GetProperty("record").GetInt32()));
     }
 
-    private static async Task<string?> TryPostAsync(GameClient client, (string Name, string Value)[] fields)
-    {
-        try
-        {
-            using var content = new FormUrlEncodedContent(fields.Select(f => KeyValuePair.Create(f.Name, f.Value)));
-            using var response = await client.Http.PostAsync("/velmora/app.php", content);
-            return response.StatusCode == HttpStatusCode.OK ? await response.Content.ReadAsStringAsync() : null;
-        }
-        catch (HttpRequestException)
-        {
-            return null;
-        }
-    }
-
     // As the game does: the same request under the same id until an answer arrives.
     private static async Task<string> UntilAnsweredAsync(GameClient client, (string Name, string Value)[] fields)
     {
         for (var attempt = 0; attempt < 50; attempt++)
         {
-            if (await TryPostAsync(client, fields) is { } answer)
+            if (await client.TryPostAsync(fields) is { } answer)
             {
                 return answer;
             }

@@ -46,19 +46,11 @@ public sealed class LostAnswerTests
         var server = await ServerProcess.StartAsync(database.ServerArguments);
         try
         {
-            HonestGame.Transport transport = async fields =>
-            {
-                try
-                {
-                    return await server.Client.PostAsync(fields);
-                }
-                catch (Exception failure) when (failure is HttpRequestException or TaskCanceledException or ObjectDisposedException)
-                {
-                    return null; // the server died under the request: it may or may not have been applied
-                }
-            };
+            // A request the server died under, or answered "busy", may or may not have been applied: the game sends it again.
+            HonestGame.Transport transport = fields => server.Client.TryPostAsync(fields);
             var games = await StartGamesAsync(server.Client, transport);
 
+            var steps = 0;
             for (var kill = 0; kill < 6; kill++)
             {
                 using var stop = new CancellationTokenSource();
@@ -68,9 +60,18 @@ public sealed class LostAnswerTests
                     while (!stop.IsCancellationRequested)
                     {
                         await PlayAsync(game, () => server.Client, transport, random);
+                        Interlocked.Increment(ref steps);
                     }
                 })).ToList();
-                await Task.Delay(300 + (kill * 97));
+
+                // Enough play between kills, then a kill at a moment that differs from round to round.
+                var target = Volatile.Read(ref steps) + 60;
+                for (var wait = 0; Volatile.Read(ref steps) < target && wait < 600; wait++)
+                {
+                    await Task.Delay(50);
+                }
+
+                await Task.Delay(kill * 37);
                 await server.KillAsync();
                 await stop.CancelAsync();
                 await Task.WhenAll(players);
@@ -158,6 +159,8 @@ public sealed class LostAnswerTests
             Assert.Equal(0, game.Waiting);
         }
 
+        // The market really traded: otherwise the sums below would hold trivially.
+        Assert.InRange(await database.ScalarAsync("SELECT COUNT(*) FROM offers WHERE buyer_id IS NOT NULL"), 10, int.MaxValue);
         Assert.Equal(0, await database.ScalarAsync("SELECT COALESCE(SUM(pending_pay), 0) FROM accounts"));
         Assert.Equal(Players * StartingCash, games.Sum(g => g.Cash));
         foreach (var item in Tradable)

@@ -35,10 +35,14 @@ public sealed partial class DriverSession
             f.Caret = f.Text.Length;
             Ok(w);
         });
-        Register("reseed", (a, w) =>
+        // Where a replayed life was taken up again in a new run: the game loads afresh from its save, as a new run would.
+        Register("resume", (a, w) =>
         {
-            a.AtMost(1);
-            Host.Context.Random.Reseed(a.Int(0));
+            a.AtMost(0);
+            // A new run has no box open: the reload closes them, answered or not.
+            Host.Context.History.Ledger.Stop();
+            Velmora.Game.State.SaveReload.Reload(Host.Context);
+            RunFrames(1);
             Ok(w);
         });
         Register("ledger", (a, w) =>

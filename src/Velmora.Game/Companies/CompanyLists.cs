@@ -25,9 +25,9 @@ public sealed class CompanyLists : GameBehaviour
 
     public CompanyLists(GameContext ctx, Status status) : base(ctx) => this.status = status;
 
-    #pragma warning disable IDE1006 // named as the game's design names it
+#pragma warning disable IDE1006 // named as the game's design names it
     public Status status { get; }
-    #pragma warning restore IDE1006
+#pragma warning restore IDE1006
 
     /// <summary>The container the rows are stacked in.</summary>
     public Widget Container { get; set; } = new();
@@ -149,6 +149,7 @@ public sealed class CompanyLists : GameBehaviour
     {
         var c = oc.Company;
         var row = ResourceRowTemplate();
+        row.Number = Ctx.Numbers.Whole;
         row.Contruct(T(c.ResourceName), c.ResourceCost, oc.ResourceCount, c.Icon, c.Color, () => BuyThroughRow(row, oc));
         Element.RenameTemplate(row.Button, RowName(c));
         return row.Button;

@@ -46,6 +46,9 @@ public sealed partial class CompanyManager
         {
             oc.WorkerCount--;
         }
+        // The day passes whether or not the count moved, so the player is told both.
+        Scene.TryFind<Notices>()?.Notify(string.Format(T("{0} of {1} workers"), Ctx.Numbers.Whole(oc.WorkerCount), Ctx.Numbers.Whole(oc.Company.MaxWorker))
+            + " · " + T("a day passed"));
         UpdateCompanyProductionPage(oc);
         UIMan.UpdateProperties();
     }

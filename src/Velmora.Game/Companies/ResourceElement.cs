@@ -26,15 +26,18 @@ public sealed class ResourceElement
     /// <summary>Both show the company icon; the second wears the company colour.</summary>
     public ImageWidget[] Icons { get; set; } = [new(), new()];
 
+    /// <summary>How numbers are written for the player; plain digits when the list gives none.</summary>
+    public Func<long, string> Number { get; set; } = n => n.ToString(CultureInfo.InvariantCulture);
+
     /// <summary>The count the row shows.</summary>
     public int ShownCount => resourceCountCache;
 
     public void Contruct(string name, int price, int resourceCount, string icon, Rgba resourceColor, Action actionMethod)
     {
         CompanyName.Text = name;
-        ResourceCost.Text = "-" + price.ToString(CultureInfo.InvariantCulture);
+        ResourceCost.Text = "-" + Number(price);
         resourceCountCache = resourceCount;
-        ResourceCount.Text = resourceCount.ToString(CultureInfo.InvariantCulture);
+        ResourceCount.Text = Number(resourceCount);
         ResourceCount.Color = resourceColor;
         LogoBgCircle.Color = resourceColor;
         Icons[0].Picture = icon;
@@ -47,6 +50,6 @@ public sealed class ResourceElement
     public void IncreaseCount()
     {
         resourceCountCache++;
-        ResourceCount.Text = resourceCountCache.ToString(CultureInfo.InvariantCulture);
+        ResourceCount.Text = Number(resourceCountCache);
     }
 }

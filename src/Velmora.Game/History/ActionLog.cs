@@ -68,11 +68,12 @@ public sealed class ActionLog
         pending.Add("code " + LifeCode.Encode(seed));
     }
 
-    /// <summary>A saved life was taken up again: its source restarts from this seed.</summary>
-    public void Resumed(int seed)
+    /// <summary>A saved life was taken up again (a new run): a replay loads the game afresh at this point.</summary>
+    public void Resumed()
     {
         frames = 0;
-        pending.Add("reseed " + seed.ToString(CultureInfo.InvariantCulture));
+        typed.Clear();
+        pending.Add("resume");
     }
 
     /// <summary>Stages the lines since the last save.</summary>
@@ -120,11 +121,19 @@ public sealed class ActionLog
         }
     }
 
-    private static IEnumerable<InputField> Fields(Widget w)
+    private static List<InputField> Fields(Widget root)
     {
-        if (w is InputField f && f.Name.Length > 0) yield return f;
-        foreach (var c in w.Children)
-            foreach (var x in Fields(c)) yield return x;
+        var found = new List<InputField>();
+        var todo = new Stack<Widget>();
+        todo.Push(root);
+        while (todo.Count > 0)
+        {
+            var w = todo.Pop();
+            if (w is InputField f && f.Name.Length > 0) found.Add(f);
+            var children = w.Children;
+            for (var i = children.Count - 1; i >= 0; i--) todo.Push(children[i]);
+        }
+        return found;
     }
 
     /// <summary>The item id of a category list row ("list.Job.row.12"), which a replay taps wherever its list is.</summary>

@@ -15,9 +15,11 @@ public sealed class LedgerLine
     public long this[LedgerValue v] => (int)v < Change.Length ? Change[(int)v] : 0;
 }
 
-/// <summary>One saved action: its lines and the values and net worth it left.</summary>
+/// <summary>One saved action: its day, its lines and the values and net worth it left.</summary>
 public sealed class LedgerAction
 {
+    [JsonPropertyName("d")] public int Day { get; set; }
+
     [JsonPropertyName("l")] public List<LedgerLine> Lines { get; set; } = new();
 
     [JsonPropertyName("v")] public long[] Values { get; set; } = [];
@@ -25,9 +27,17 @@ public sealed class LedgerAction
     [JsonPropertyName("w")] public long Worth { get; set; }
 }
 
+/// <summary>A few actions in a row kept as one record, which each save rewrites until it is full.</summary>
+public sealed class LedgerBatch
+{
+    [JsonPropertyName("a")] public List<LedgerAction> Actions { get; set; } = new();
+}
+
 /// <summary>An older day folded into its totals, with the values it ended on.</summary>
 public sealed class LedgerDay
 {
+    [JsonPropertyName("d")] public int Day { get; set; }
+
     [JsonPropertyName("t")] public long[] Total { get; set; } = [];
 
     [JsonPropertyName("v")] public long[] Values { get; set; } = [];
@@ -37,6 +47,12 @@ public sealed class LedgerDay
     [JsonPropertyName("p")] public long Peak { get; set; }
 
     [JsonPropertyName("e")] public List<LifeEvent> Events { get; set; } = new();
+}
+
+/// <summary>The days of one fold, kept as one record.</summary>
+public sealed class LedgerDayChunk
+{
+    [JsonPropertyName("days")] public List<LedgerDay> Days { get; set; } = new();
 }
 
 /// <summary>A moment of a life worth marking on its chart.</summary>
@@ -81,8 +97,9 @@ public sealed class LifeRecord
     [JsonPropertyName("events")] public List<LifeEvent> Events { get; set; } = new();
 }
 
+[JsonSerializable(typeof(LedgerBatch))]
 [JsonSerializable(typeof(LedgerAction))]
-[JsonSerializable(typeof(LedgerDay))]
+[JsonSerializable(typeof(LedgerDayChunk))]
 [JsonSerializable(typeof(LifeRecord))]
 [JsonSerializable(typeof(LifeSummary))]
 [JsonSerializable(typeof(LifeDetail))]

@@ -63,9 +63,10 @@ public sealed partial class LifeHistory
 
     /// <summary>
     /// The life ends: its figures are archived and committed with the save before the keys are
-    /// wiped, so the archive keeps the life even if the game is ended right after.
+    /// wiped, so the archive keeps the life even if the game is ended right after. While saving is
+    /// held back (a saved game that did not read is kept as it is) the entry waits for the next save.
     /// </summary>
-    public LifeSummary? LifeEnded(ItemManager itemMan, CompanyManager companies)
+    public LifeSummary? LifeEnded(ItemManager itemMan, CompanyManager companies, bool saveNow = true)
     {
         if (!Keeping) return null;
         Load();
@@ -120,7 +121,7 @@ public sealed partial class LifeHistory
         KeepActionLog(summary.Id);
         try
         {
-            ctx.Store.Save();
+            if (saveNow) ctx.Store.Save();
         }
         catch (PreferenceStoreException e)
         {

@@ -37,13 +37,13 @@ public sealed partial class LifeHistory
         var current = int.MinValue;
         for (var i = actions.Count - 1; i >= 0 && result.Count < maxDays; i--)
         {
-            var (record, action) = actions[i];
-            if (record.Day != current)
+            var action = actions[i].Action;
+            if (action.Day != current)
             {
                 if (lines.Count > 0) result.Add(new DayOfChanges(current, total, lines, false));
                 lines = new List<(string, string, long)>();
                 total = 0;
-                current = record.Day;
+                current = action.Day;
             }
             for (var j = action.Lines.Count - 1; j >= 0; j--)
             {
@@ -54,12 +54,17 @@ public sealed partial class LifeHistory
             }
         }
         if (lines.Count > 0 && result.Count < maxDays) result.Add(new DayOfChanges(current, total, lines, false));
-        for (var i = days.Count - 1; i >= 0 && result.Count < maxDays; i--)
+        for (var i = days.Count - 1; i >= 0; i--)
         {
-            var (record, day) = days[i];
+            var day = days[i].Day;
             var amount = v < day.Total.Length ? day.Total[v] : 0;
-            if (amount != 0 && (result.Count == 0 || result[^1].Day != record.Day))
-                result.Add(new DayOfChanges(record.Day, amount, [], true));
+            if (amount == 0) continue;
+            // A day cut by a fold: its older part adds to the part already shown.
+            if (result.Count > 0 && result[^1].Day == day.Day)
+                result[^1] = result[^1] with { Total = result[^1].Total + amount };
+            else if (result.Count < maxDays)
+                result.Add(new DayOfChanges(day.Day, amount, [], true));
+            else break;
         }
         return result;
     }
@@ -69,15 +74,15 @@ public sealed partial class LifeHistory
     {
         Load();
         if (actions.Count == 0) return [];
-        var lastDay = actions[^1].Record.Day;
+        var lastDay = actions[^1].Action.Day;
         // Income is paid as the clock moves on from the day before: the window starts at the day before its first line.
         var firstDay = lastDay;
         var sums = new Dictionary<(string, string), long>();
         for (var i = actions.Count - 1; i >= 0; i--)
         {
-            var (record, action) = actions[i];
-            firstDay = record.Day;
-            if (record.Day <= lastDay - window) break;
+            var action = actions[i].Action;
+            firstDay = action.Day;
+            if (action.Day <= lastDay - window) break;
             foreach (var line in action.Lines)
             {
                 if (!LedgerCause.IsIncome(line.Kind)) continue;
@@ -96,8 +101,8 @@ public sealed partial class LifeHistory
         var points = new List<SeriesPoint>();
         if (life.Start.Length == LedgerValues.All.Length) points.Add(SeriesPoint.Of(0, life.Start[0] + life.Start[1], life.Start));
         foreach (var p in life.Series) points.Add(SeriesPoint.FromArray(p));
-        foreach (var (record, day) in days) AddPoint(points, SeriesPoint.Of(record.Day, day.Worth, day.Values));
-        foreach (var (record, action) in actions) AddPoint(points, SeriesPoint.Of(record.Day, action.Worth, action.Values));
+        foreach (var (_, day) in days) AddPoint(points, SeriesPoint.Of(day.Day, day.Worth, day.Values));
+        foreach (var (_, action) in actions) AddPoint(points, SeriesPoint.Of(action.Day, action.Worth, action.Values));
         return points;
     }
 
@@ -114,9 +119,9 @@ public sealed partial class LifeHistory
         Load();
         var events = new List<LifeEvent>(life.Events);
         foreach (var (_, d) in days) events.AddRange(d.Events);
-        foreach (var (record, action) in actions)
+        foreach (var (_, action) in actions)
             foreach (var line in action.Lines)
-                if (LedgerCause.IsEvent(line.Kind)) events.Add(new LifeEvent { Day = record.Day, Kind = line.Kind, Name = line.Name });
+                if (LedgerCause.IsEvent(line.Kind)) events.Add(new LifeEvent { Day = action.Day, Kind = line.Kind, Name = line.Name });
         return events;
     }
 
@@ -141,7 +146,7 @@ public sealed partial class LifeHistory
             for (var j = actions[i].Action.Lines.Count - 1; j >= 0 && list.Count < count; j--)
             {
                 var line = actions[i].Action.Lines[j];
-                if (line[value] != 0) list.Add(new LastChange { Day = actions[i].Record.Day, Kind = line.Kind, Name = line.Name, Amount = line[value] });
+                if (line[value] != 0) list.Add(new LastChange { Day = actions[i].Action.Day, Kind = line.Kind, Name = line.Name, Amount = line[value] });
             }
         return list;
     }

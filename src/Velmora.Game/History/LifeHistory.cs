@@ -32,11 +32,18 @@ public sealed partial class LifeHistory
     public const int ArchivedPoints = 64;
 
     private const int FoldBatch = 200;
+
+    /// <summary>Actions per ledger record: a save rewrites the newest record in place until it holds this many.</summary>
+    public const int BatchSize = 8;
     private const int MaxEvents = 48;
 
     private readonly GameContext ctx;
     private readonly List<(SaveRecord Record, LedgerAction Action)> actions = new();
     private readonly List<(SaveRecord Record, LedgerDay Day)> days = new();
+    private (SaveRecord Record, LedgerBatch Batch)? open;
+
+    // The open record's actions as written, so a save adds one action's text rather than writing them all again.
+    private readonly List<string> openTexts = new();
     private SaveRecord? lifeRecord;
     private LifeRecord life = new();
     private bool loaded;
@@ -114,16 +121,35 @@ public sealed partial class LifeHistory
         {
             var action = new LedgerAction
             {
+                Day = day,
                 Lines = lines,
                 Values = LedgerValues.Read(ctx.Player),
                 Worth = NetWorth.Of(ctx.Player, items, ctx.Content.Investments, companies.MyCompanies).Total,
             };
-            var record = Records.Append(LedgerStream, day, JsonSerializer.Serialize(action, HistoryJson.Default.LedgerAction));
+            SaveRecord record;
+            var text = JsonSerializer.Serialize(action, HistoryJson.Default.LedgerAction);
+            if (open is { } o && o.Batch.Actions.Count < BatchSize && openTexts.Count == o.Batch.Actions.Count)
+            {
+                o.Batch.Actions.Add(action);
+                openTexts.Add(text);
+                record = o.Record;
+                Records.Replace(record.Id, day, BatchBody());
+            }
+            else
+            {
+                openTexts.Clear();
+                openTexts.Add(text);
+                record = Records.Append(LedgerStream, day, BatchBody());
+                open = (record, new LedgerBatch { Actions = [action] });
+            }
             actions.Add((record, action));
             if (actions.Count > MaxActions) FoldActions();
         }
         Actions.Flush(day);
     }
+
+    /// <summary>The open record's body: the shape of <see cref="LedgerBatch"/>, joined from its actions' texts.</summary>
+    private string BatchBody() => "{\"a\":[" + string.Join(',', openTexts) + "]}";
 
     private void BeginOrResume()
     {
@@ -138,7 +164,7 @@ public sealed partial class LifeHistory
         // A life taken up again draws from its code and the day, so what follows a load is the code's too.
         var seed = ResumeSeed(life.Seed, ctx.Player.TimeStamp);
         ctx.Random.Reseed(seed);
-        Actions.Resumed(seed);
+        Actions.Resumed();
     }
 
     /// <summary>The source a loaded life continues with.</summary>
@@ -152,6 +178,7 @@ public sealed partial class LifeHistory
         Records.Remove(remove);
         actions.Clear();
         days.Clear();
+        open = null;
         lifeRecord = null;
 
         int seed;
@@ -176,9 +203,14 @@ public sealed partial class LifeHistory
         if (loaded) return;
         loaded = true;
         foreach (var r in Records.Read(LedgerStream))
-            if (Parse(r.Body, HistoryJson.Default.LedgerAction) is { } a) actions.Add((r, a));
+        {
+            if (Parse(r.Body, HistoryJson.Default.LedgerBatch) is not { } batch) continue;
+            foreach (var a in batch.Actions) actions.Add((r, a));
+            open = (r, batch);
+        }
         foreach (var r in Records.Read(DayStream))
-            if (Parse(r.Body, HistoryJson.Default.LedgerDay) is { } d) days.Add((r, d));
+            if (Parse(r.Body, HistoryJson.Default.LedgerDayChunk) is { } chunk)
+                foreach (var d in chunk.Days) days.Add((r, d));
         var lives = Records.Read(LifeStream);
         if (lives.Count > 0 && Parse(lives[^1].Body, HistoryJson.Default.LifeRecord) is { } l)
         {
@@ -201,25 +233,21 @@ public sealed partial class LifeHistory
         }
     }
 
-    /// <summary>The oldest actions become daily totals; the oldest days become part of the life's record.</summary>
+    /// <summary>The oldest actions become daily totals in one record; the oldest days become part of the life's record.</summary>
     private void FoldActions()
     {
-        var folded = actions.Take(FoldBatch).ToList();
-        actions.RemoveRange(0, folded.Count);
-        var remove = folded.Select(f => f.Record.Id).ToList();
-        foreach (var group in folded.GroupBy(f => f.Record.Day))
+        // Whole records go, oldest first, until a fold's worth of actions is taken.
+        var n = 0;
+        while (n < actions.Count && (n < FoldBatch || actions[n].Record.Id == actions[n - 1].Record.Id)) n++;
+        var folded = actions.Take(n).ToList();
+        actions.RemoveRange(0, n);
+        var remove = folded.Select(f => f.Record.Id).Distinct().ToList();
+        if (open is { } o && remove.Contains(o.Record.Id)) open = null;
+        var chunk = new LedgerDayChunk();
+        // A day the fold cuts in two appears in two chunks; the readers add its parts up.
+        foreach (var group in folded.GroupBy(f => f.Action.Day))
         {
-            LedgerDay day;
-            if (days.Count > 0 && days[^1].Record.Day == group.Key)
-            {
-                day = days[^1].Day;
-                remove.Add(days[^1].Record.Id);
-                days.RemoveAt(days.Count - 1);
-            }
-            else
-            {
-                day = new LedgerDay { Total = new long[LedgerValues.All.Length] };
-            }
+            var day = new LedgerDay { Day = group.Key, Total = new long[LedgerValues.All.Length] };
             foreach (var (_, a) in group)
             {
                 foreach (var line in a.Lines)
@@ -231,24 +259,31 @@ public sealed partial class LifeHistory
                 day.Worth = a.Worth;
                 day.Peak = Math.Max(day.Peak, a.Worth);
             }
-            var record = Records.Append(DayStream, group.Key, JsonSerializer.Serialize(day, HistoryJson.Default.LedgerDay));
-            days.Add((record, day));
+            chunk.Days.Add(day);
         }
+        var record = Records.Append(DayStream, chunk.Days[^1].Day, JsonSerializer.Serialize(chunk, HistoryJson.Default.LedgerDayChunk));
+        foreach (var d in chunk.Days) days.Add((record, d));
         if (days.Count > MaxDays) FoldDays(remove);
         Records.Remove(remove);
     }
 
+    /// <summary>Whole chunks of the oldest days go into the life's record until the days kept are within bounds.</summary>
     private void FoldDays(List<long> remove)
     {
-        var folded = days.Take(FoldBatch).ToList();
-        days.RemoveRange(0, folded.Count);
-        foreach (var (record, day) in folded)
+        while (days.Count > MaxDays)
         {
-            remove.Add(record.Id);
-            for (var i = 0; i < day.Total.Length && i < life.Earlier.Length; i++) life.Earlier[i] += day.Total[i];
-            life.Series.Add(SeriesPoint.Of(record.Day, day.Worth, day.Values).ToArray());
-            life.Peak = Math.Max(life.Peak, day.Peak);
-            life.Events.AddRange(day.Events);
+            var chunk = days[0].Record;
+            remove.Add(chunk.Id);
+            var n = 0;
+            while (n < days.Count && days[n].Record.Id == chunk.Id)
+            {
+                var day = days[n++].Day;
+                for (var i = 0; i < day.Total.Length && i < life.Earlier.Length; i++) life.Earlier[i] += day.Total[i];
+                life.Series.Add(SeriesPoint.Of(day.Day, day.Worth, day.Values).ToArray());
+                life.Peak = Math.Max(life.Peak, day.Peak);
+                life.Events.AddRange(day.Events);
+            }
+            days.RemoveRange(0, n);
         }
         // Every other point goes: the series keeps its whole span at half the detail.
         while (life.Series.Count > MaxSeries) life.Series = life.Series.Where((_, i) => i % 2 == 0 || i == life.Series.Count - 1).ToList();

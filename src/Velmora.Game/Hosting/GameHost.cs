@@ -70,6 +70,8 @@ public sealed class GameHost
     /// <summary>One frame: due work, per-frame steps, fixed-rate ticks; then the toasts age.</summary>
     public void Frame(float dt = FrameSeconds)
     {
+        // Taps on the platform's layers (an advert's close) belong to the life's actions as the scene's do.
+        foreach (var layer in services.Overlays) layer.ClickWatcher ??= Context.History.Actions.Tapped;
         Runner.Frame(dt);
         foreach (var step in services.FrameSteps) step(dt);
         Dialogs.Step(dt);

@@ -65,9 +65,9 @@ public sealed class Element
 
     public TextWidget Amount { get; }
 
-    #pragma warning disable IDE1006 // named as the game's design names it
+#pragma warning disable IDE1006 // named as the game's design names it
     public SpecialTypes specialType { get; private set; }
-    #pragma warning restore IDE1006
+#pragma warning restore IDE1006
 
     /// <summary>The lines that tell what a tap does; rows of the market have none.</summary>
     public RowDetails? Details { get; set; }

@@ -29,18 +29,18 @@ public sealed partial class ItemManager
             T("YES"), T("NO"), null, sellAttemptUserResult);
     }
 
-    #pragma warning disable IDE1006 // named as the game's design names it
+#pragma warning disable IDE1006 // named as the game's design names it
     public void sellAttemptUserResult(DialogButton code)
-    #pragma warning restore IDE1006
+#pragma warning restore IDE1006
     {
         if (code != DialogButton.Positive) return;
         Dialogs.InputBox("", T("Enter your sale price"), T("Item Sale"), T("OK"), T("CANCEL"), sellPriceUserResult);
     }
 
-    #pragma warning disable IDE1006 // named as the game's design names it
+#pragma warning disable IDE1006 // named as the game's design names it
     /// <summary>The price entry: only its digits count, so "1,500 coins" asks 1500.</summary>
     public void sellPriceUserResult(DialogButton code, string text)
-    #pragma warning restore IDE1006
+#pragma warning restore IDE1006
     {
         if (code != DialogButton.Positive) return;
         var digits = new string(text.Where(char.IsAsciiDigit).ToArray());
@@ -66,10 +66,10 @@ public sealed partial class ItemManager
     public void SellIosCallBack(string returningValue, bool res) =>
         sellPriceUserResult(res ? DialogButton.Positive : DialogButton.Negative, returningValue);
 
-    #pragma warning disable IDE1006 // named as the game's design names it
+#pragma warning disable IDE1006 // named as the game's design names it
     /// <summary>The market's answer to an offer; the copy left the player's hands when the offer was sent, and a refusal gave it back.</summary>
     public void sellRequestResult(bool obj)
-    #pragma warning restore IDE1006
+#pragma warning restore IDE1006
     {
         if (!obj)
         {

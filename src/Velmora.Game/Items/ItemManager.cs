@@ -26,11 +26,11 @@ public sealed partial class ItemManager : GameBehaviour
 
     public int TargetLuckEndTimeStamp { get; set; }
 
-    #pragma warning disable IDE1006 // named as the game's design names it
+#pragma warning disable IDE1006 // named as the game's design names it
     public int itemSellCache { get; set; } = -1;
 
     public IOSPopupManager iOSPopupManager { get; private set; } = null!;
-    #pragma warning restore IDE1006
+#pragma warning restore IDE1006
 
     /// <summary>The rows of this scene's item lists, found by item id.</summary>
     public ElementManager ElementManager { get; } = new();

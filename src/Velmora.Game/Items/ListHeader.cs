@@ -15,13 +15,13 @@ public sealed class ListHeader
 
     public Widget Root { get; }
 
-    #pragma warning disable IDE1006 // named as the game's design names it
+#pragma warning disable IDE1006 // named as the game's design names it
     public TextWidget m_headerLabel { get; }
 
     public TextWidget m_levelLabel { get; }
 
     public ImageWidget m_levelFillBar { get; }
-    #pragma warning restore IDE1006
+#pragma warning restore IDE1006
 
     public void Set(string header, string level, float fillment)
     {

@@ -28,9 +28,9 @@ public sealed class ListManager : GameBehaviour
     /// <summary>Where the rows stand, in catalogue order.</summary>
     public Widget Container { get; }
 
-    #pragma warning disable IDE1006 // named as the game's design names it
+#pragma warning disable IDE1006 // named as the game's design names it
     public bool firstEnable { get; private set; }
-    #pragma warning restore IDE1006
+#pragma warning restore IDE1006
 
     private readonly List<Element> rows = new();
     private bool detailsStale;

@@ -7,13 +7,13 @@ namespace Velmora.Game.Market;
 
 public sealed partial class SpecialItemManager
 {
-    #pragma warning disable IDE1006 // named as the game's design names it
+#pragma warning disable IDE1006 // named as the game's design names it
     /// <summary>The form of the next request; each request copies it when it starts.</summary>
     public List<KeyValuePair<string, string>> formData { get; } = new();
 
     /// <summary>The reply keys of the next request.</summary>
     public List<string> headers { get; } = new();
-    #pragma warning restore IDE1006
+#pragma warning restore IDE1006
 
     private void Send(Action<Dictionary<string, string>> callback, bool raw = false, Action? failed = null) =>
         NetworkConnection.Communicate(Ctx.Settings.ServerRootUrl, "app.php", formData, raw ? null : headers, callback, raw).StartOn(this, failed);
@@ -39,9 +39,9 @@ public sealed partial class SpecialItemManager
         Send(connValidateResult);
     }
 
-    #pragma warning disable IDE1006 // named as the game's design names it
+#pragma warning disable IDE1006 // named as the game's design names it
     public void connValidateResult(Dictionary<string, string> obj)
-    #pragma warning restore IDE1006
+#pragma warning restore IDE1006
     {
         if (obj.GetValueOrDefault("response") == "OK") UserAuth();
         else Ctx.Log.Log("NO CONNECTION");
@@ -89,10 +89,10 @@ public sealed partial class SpecialItemManager
         }
     }
 
-    #pragma warning disable IDE1006 // named as the game's design names it
+#pragma warning disable IDE1006 // named as the game's design names it
     /// <summary>A registration counts only with a token; without one the next start registers again.</summary>
     public void registerResult(Dictionary<string, string> obj)
-    #pragma warning restore IDE1006
+#pragma warning restore IDE1006
     {
         var hash = obj.GetValueOrDefault("hash") ?? "";
         if (obj.GetValueOrDefault("response") == "OK" && hash.Length > 0)
@@ -128,13 +128,13 @@ public sealed partial class SpecialItemManager
         }
     }
 
-    #pragma warning disable IDE1006 // named as the game's design names it
+#pragma warning disable IDE1006 // named as the game's design names it
     /// <summary>
     /// The login's reply: the payment handed over is added once, and only when it is a sane amount;
     /// the seller hears what sold; then the announcements, and whatever the last run left unanswered.
     /// </summary>
     public void authResult(Dictionary<string, string> obj)
-    #pragma warning restore IDE1006
+#pragma warning restore IDE1006
     {
         var ok = obj.GetValueOrDefault("response") == "OK";
         var op = loginUnderWay;

@@ -4,10 +4,10 @@ namespace Velmora.Game.Market;
 
 public sealed partial class SpecialItemManager
 {
-    #pragma warning disable IDE1006 // named as the game's design names it
+#pragma warning disable IDE1006 // named as the game's design names it
     /// <summary>The outcome handler of the offer or purchase last sent.</summary>
     public Action<bool>? resultCache { get; private set; }
-    #pragma warning restore IDE1006
+#pragma warning restore IDE1006
 
     /// <summary>
     /// Offers one copy of a special item at the price; the action hears whether the market took it.
@@ -21,6 +21,7 @@ public sealed partial class SpecialItemManager
             return;
         }
         if (!TakeCopy(itemId)) return;
+        Ctx.History.Ledger.Because(History.LedgerCause.MarketSale, itemId >= 0 && itemId < itemMan.Items.Count ? itemMan.Items[itemId].Name : "");
         var rid = MarketOperation.NewRid();
         var op = new MarketOperation
         {
@@ -63,7 +64,7 @@ public sealed partial class SpecialItemManager
         uiMan.UpdateProperties();
     }
 
-    #pragma warning disable IDE1006 // named as the game's design names it
+#pragma warning disable IDE1006 // named as the game's design names it
     public void sellResponse(Dictionary<string, string> obj) => resultCache?.Invoke(obj.GetValueOrDefault("response") == "OK");
-    #pragma warning restore IDE1006
+#pragma warning restore IDE1006
 }

@@ -6,13 +6,13 @@ namespace Velmora.Game.Market;
 
 public sealed partial class SpecialItemManager
 {
-    #pragma warning disable IDE1006 // named as the game's design names it
+#pragma warning disable IDE1006 // named as the game's design names it
     /// <summary>Where the page of offers last asked for goes: rows of item id, transaction id and price.</summary>
     public Action<List<int[]>?>? actionCache { get; private set; }
 
     /// <summary>The price of the purchase last sent.</summary>
     public int priceCache { get; private set; }
-    #pragma warning restore IDE1006
+#pragma warning restore IDE1006
 
     /// <summary>Fetches one page of the market; offline, the action hears nothing (null) at once.</summary>
     public void TradeList(Action<List<int[]>?> action, int page)
@@ -28,9 +28,9 @@ public sealed partial class SpecialItemManager
         Send(tradeListResponse, raw: true, failed: () => action(null));
     }
 
-    #pragma warning disable IDE1006 // named as the game's design names it
+#pragma warning disable IDE1006 // named as the game's design names it
     public void tradeListResponse(Dictionary<string, string> obj)
-    #pragma warning restore IDE1006
+#pragma warning restore IDE1006
     {
         if (!obj.TryGetValue("rawOutput", out var raw)) return;
         var offers = new List<int[]>();
@@ -98,6 +98,7 @@ public sealed partial class SpecialItemManager
         var ok = obj.GetValueOrDefault("response") == "OK";
         if (ok)
         {
+            Ctx.History.Ledger.Because(History.LedgerCause.MarketPurchase, op.ItemId >= 0 && op.ItemId < itemMan.Items.Count ? itemMan.Items[op.ItemId].Name : "");
             Player.Money -= op.Price;
             if (op.ItemId >= 0 && op.ItemId < itemMan.Items.Count) GiveCopy(op.ItemId);
         }

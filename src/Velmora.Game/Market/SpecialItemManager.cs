@@ -9,13 +9,13 @@ public sealed partial class SpecialItemManager : GameBehaviour
 {
     public SpecialItemManager(GameContext ctx) : base(ctx) { }
 
-    #pragma warning disable IDE1006 // named as the game's design names it
+#pragma warning disable IDE1006 // named as the game's design names it
     public ItemManager itemMan { get; private set; } = null!;
 
     public UIManager uiMan { get; private set; } = null!;
 
     public IOSPopupManager iOSPopupManager { get; private set; } = null!;
-    #pragma warning restore IDE1006
+#pragma warning restore IDE1006
 
     public override void Create()
     {

@@ -5,10 +5,10 @@ namespace Velmora.Game.Screen;
 /// <summary>Special page 20: the treasure from space, the yield of the next trip, its price and the mining button.</summary>
 public static class SpacePage
 {
-        #pragma warning disable IDE1006 // named as the game's design names it
+#pragma warning disable IDE1006 // named as the game's design names it
     public sealed record Parts(TextWidget magicStoneText, TextWidget goldText, TextWidget magicStoneEarningText, TextWidget goldEarningText,
         TextWidget moneyCostText, Button Mine);
-        #pragma warning restore IDE1006
+#pragma warning restore IDE1006
 
     public static Parts Build(Labels labels, Widget content)
     {

@@ -5,9 +5,9 @@ namespace Velmora.Game.Screen;
 /// <summary>Special page 18: the player's magic stones and gold over the list of superhuman skills.</summary>
 public static class SuperHumanPage
 {
-    #pragma warning disable IDE1006 // named as the game's design names it
+#pragma warning disable IDE1006 // named as the game's design names it
     public sealed record Parts(TextWidget[] StoneFields, TextWidget[] GoldFields, ScrollList listParent, Button MeltGold);
-    #pragma warning restore IDE1006
+#pragma warning restore IDE1006
 
     public static Parts Build(Labels labels, Widget content)
     {

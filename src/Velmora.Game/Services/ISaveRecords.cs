@@ -18,6 +18,13 @@ public interface ISaveRecords
     /// <summary>Stages a new record and returns it with the id it will have.</summary>
     SaveRecord Append(string stream, int day, string body);
 
+    /// <summary>
+    /// Stages a new day and body for a record, which keeps its id and its place (unknown ids are
+    /// ignored). On disk it rewrites the row alone, so a record that grows with each save costs
+    /// less than a new one each time.
+    /// </summary>
+    void Replace(long id, int day, string body);
+
     /// <summary>Stages the removal of records by id (unknown ids are ignored).</summary>
     void Remove(IEnumerable<long> ids);
 

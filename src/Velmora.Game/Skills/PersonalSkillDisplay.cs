@@ -14,9 +14,9 @@ public sealed class PersonalSkillDisplay : GameBehaviour
 {
     private readonly Func<SkillView> skillTemplate;
     private readonly Func<ListHeader> headerTemplate;
-    #pragma warning disable IDE1006 // named as the game's design names it
+#pragma warning disable IDE1006 // named as the game's design names it
     private readonly List<(ListHeader Header, PersonalSkillTypes Type)> _listHeaders = new();
-    #pragma warning restore IDE1006
+#pragma warning restore IDE1006
 
     public PersonalSkillDisplay(GameContext ctx, Widget container, Func<SkillView> skillTemplate, Func<ListHeader> headerTemplate) : base(ctx)
     {

@@ -18,7 +18,7 @@ public sealed class SkillView
         m_effect = effect;
     }
 
-    #pragma warning disable IDE1006 // named as the game's design names it
+#pragma warning disable IDE1006 // named as the game's design names it
     public TextWidget m_skillName { get; }
 
     public ImageWidget m_icon { get; }
@@ -30,7 +30,7 @@ public sealed class SkillView
 
     /// <summary>What the upgrade gives: points, health, food.</summary>
     public TextWidget m_effect { get; }
-    #pragma warning restore IDE1006
+#pragma warning restore IDE1006
 
     /// <summary>The row itself, its tap target.</summary>
     public Button Button { get; }

@@ -15,7 +15,7 @@ public sealed partial class SpaceManager : GameBehaviour
 {
     public SpaceManager(GameContext ctx) : base(ctx) { }
 
-    #pragma warning disable IDE1006 // named as the game's design names it
+#pragma warning disable IDE1006 // named as the game's design names it
     public TextWidget magicStoneText { get; set; } = new();
 
     public TextWidget goldText { get; set; } = new();
@@ -40,7 +40,7 @@ public sealed partial class SpaceManager : GameBehaviour
 
     /// <summary>Stones of the pending yield, as shown.</summary>
     public int stoneEarning { get; private set; }
-    #pragma warning restore IDE1006
+#pragma warning restore IDE1006
 
     private CompanyManager companyManager = null!;
     private UIManager uiManager = null!;

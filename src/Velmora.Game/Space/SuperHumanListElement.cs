@@ -7,7 +7,7 @@ namespace Velmora.Game.Space;
 /// <summary>One superhuman skill on its screen, a button as a whole: locked it shows its price, unlocked its marker.</summary>
 public sealed class SuperHumanListElement
 {
-    #pragma warning disable IDE1006 // named as the game's design names it
+#pragma warning disable IDE1006 // named as the game's design names it
     /// <summary>The row's own button: the whole row.</summary>
     public Button button { get; set; } = new();
 
@@ -28,7 +28,7 @@ public sealed class SuperHumanListElement
 
     /// <summary>The position of the row's skill in the catalogue.</summary>
     public int skillIndex { get; private set; }
-    #pragma warning restore IDE1006
+#pragma warning restore IDE1006
 
     public bool IsUnlocked => unlockedIndicator.Visible;
 
@@ -38,7 +38,7 @@ public sealed class SuperHumanListElement
         effectText.Text = EffectLine(skillContainer, display.Ctx.Text);
         stonePrice.Visible = true;
         skillIcon.Picture = skillContainer.Icon;
-        stonePriceText.Text = skillContainer.MagicStonePrice.ToString(CultureInfo.InvariantCulture);
+        stonePriceText.Text = display.Ctx.Numbers.Whole(skillContainer.MagicStonePrice);
         this.skillIndex = skillIndex;
         button.RemoveAllListeners();
         button.AddListener(() => display.UnlockAttempted(skillIndex));

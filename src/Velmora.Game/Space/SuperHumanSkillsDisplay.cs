@@ -23,10 +23,10 @@ public sealed class SuperHumanSkillsDisplay : GameBehaviour
     /// <summary>Makes the row of the skill at that position; the row look names it after the position.</summary>
     public Func<int, SuperHumanListElement> RowTemplate { get; set; } = _ => new SuperHumanListElement();
 
-    #pragma warning disable IDE1006 // named as the game's design names it
+#pragma warning disable IDE1006 // named as the game's design names it
     /// <summary>Where the rows are placed.</summary>
     public Widget listParent { get; set; } = new();
-    #pragma warning restore IDE1006
+#pragma warning restore IDE1006
 
     /// <summary>Each shows the player's magic stones.</summary>
     public TextWidget[] StoneFields { get; set; } = [];

@@ -41,10 +41,10 @@ public sealed partial class UserManager
             T("You Almost Died"), T("YES"), T("NO"), null, sonuc);
     }
 
-    #pragma warning disable IDE1006 // named as the game's design names it
+#pragma warning disable IDE1006 // named as the game's design names it
     /// <summary>The answer of the first question.</summary>
     public void sonuc(DialogButton button)
-    #pragma warning restore IDE1006
+#pragma warning restore IDE1006
     {
         if (button == DialogButton.Positive)
         {
@@ -106,7 +106,7 @@ public sealed partial class UserManager
     /// </summary>
     public void DieForever()
     {
-        Ctx.History.LifeEnded(Scene.Find<ItemManager>(), Scene.Find<CompanyManager>());
+        Ctx.History.LifeEnded(Scene.Find<ItemManager>(), Scene.Find<CompanyManager>(), saveNow: !UIMan.SaveBlocked);
         var p = Player;
         KeepDeathPoint();
         p.BankMoney = 100;

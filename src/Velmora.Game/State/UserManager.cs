@@ -13,7 +13,7 @@ public sealed partial class UserManager : GameBehaviour
 {
     public UserManager(GameContext ctx) : base(ctx) { }
 
-    #pragma warning disable IDE1006 // named as the game's design names it
+#pragma warning disable IDE1006 // named as the game's design names it
     /// <summary>A dying question is open or a revival is under way.</summary>
     public bool showAlert { get; set; }
 
@@ -24,7 +24,7 @@ public sealed partial class UserManager : GameBehaviour
     public bool gameStarted { get; set; }
 
     public IOSPopupManager iOSPopupManager { get; private set; } = null!;
-    #pragma warning restore IDE1006
+#pragma warning restore IDE1006
 
     private UIManager UIMan => Scene.Find<UIManager>();
 
@@ -72,10 +72,10 @@ public sealed partial class UserManager : GameBehaviour
         gameStarted = true;
     }
 
-    #pragma warning disable IDE1006 // named as the game's design names it
+#pragma warning disable IDE1006 // named as the game's design names it
     /// <summary>The name entry answered from the in-game box.</summary>
     public void iosNamePreProceed(string text, bool flag) => ProceedName(0, text);
-    #pragma warning restore IDE1006
+#pragma warning restore IDE1006
 
     public void OldVersion() =>
         Dialogs.Alert(T("This update will erase your old game save,because new update brings new jobs,company building system,investments and much more!"),

@@ -23,6 +23,7 @@ public sealed class Notices : GameBehaviour
     private Toast? live;
     private string? liveText;
     private bool healthLow, hungerLow;
+    private bool shownThisFrame;
 
     public Notices(GameContext ctx) : base(ctx) { }
 
@@ -62,6 +63,7 @@ public sealed class Notices : GameBehaviour
     {
         if (!batchOpen) return;
         batchOpen = false;
+        shownThisFrame = false;
         lines.Clear();
         baseline = Snapshot.Of(Player);
         healthLow = baseline.Health <= LowVital;
@@ -114,9 +116,12 @@ public sealed class Notices : GameBehaviour
         }
         var text = string.Join(" · ", parts.Concat(lines));
         text = AddWarnings(now, text);
-        if (text.Length == 0 || text == liveText && live is not null && IsShowing(live)) return;
+        // Within one frame the notice only changes when its text does; a later action's notice is always shown afresh.
+        if (text.Length == 0 || (text == liveText && shownThisFrame && live is not null && IsShowing(live))) return;
         liveText = text;
-        if (Dialogs is DialogStack stack) live = stack.ReplaceToast(live, text);
+        var grown = shownThisFrame;
+        shownThisFrame = true;
+        if (Dialogs is DialogStack stack) live = stack.ReplaceToast(live, text, grown);
         else Dialogs.Toast(text);
     }
 

@@ -30,10 +30,10 @@ public sealed partial class PageManager
     /// <summary>The open special page, -1 when none.</summary>
     public int SpecialIndex { get; private set; } = -1;
 
-    #pragma warning disable IDE1006 // named as the game's design names it
+#pragma warning disable IDE1006 // named as the game's design names it
     /// <summary>Per special page: true until it is opened for the first time.</summary>
     public Dictionary<int, bool> firstTimeforThatPage { get; } = new();
-    #pragma warning restore IDE1006
+#pragma warning restore IDE1006
 
     /// <summary>Set while a special page animates; open and close requests are dropped meanwhile.</summary>
     public bool PageAnimating { get; private set; }

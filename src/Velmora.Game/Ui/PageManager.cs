@@ -91,7 +91,7 @@ public sealed partial class PageManager : GameBehaviour
         if (code == DialogButton.Negative) Ctx.App.Quit();
     }
 
-    #pragma warning disable IDE1006 // named as the game's design names it
+#pragma warning disable IDE1006 // named as the game's design names it
     public static float distance(Vector2 a, Vector2 b) => MathF.Sqrt((a.X - b.X) * (a.X - b.X) + (a.Y - b.Y) * (a.Y - b.Y));
-    #pragma warning restore IDE1006
+#pragma warning restore IDE1006
 }

@@ -84,6 +84,8 @@ public sealed class SavedGames : GameBehaviour
             Dialogs.Alert(T("The game could not be saved. Your last saved game is kept.") + "\n" + e.Message, T("Save Failed"), T("OK"), null, null, null);
             return;
         }
+        // The jump back is a change like any other: the reloaded game's first save puts it in the ledger.
+        Ctx.History.Ledger.Because(History.LedgerCause.Restore);
         SaveReload.Reload(Ctx);
     }
 

@@ -22,7 +22,7 @@ public sealed partial class Tutorial : GameBehaviour
 
     public PageManager PMan { get; private set; } = null!;
 
-    #pragma warning disable IDE1006 // named as the game's design names it
+#pragma warning disable IDE1006 // named as the game's design names it
     /// <summary>The scene started without a saved game: the tutorial runs for this whole scene.</summary>
     public bool awaitForTutorial { get; private set; }
 
@@ -31,7 +31,7 @@ public sealed partial class Tutorial : GameBehaviour
     public bool healthSideComplete { get; private set; }
 
     public bool hungerSideComplete { get; private set; }
-    #pragma warning restore IDE1006
+#pragma warning restore IDE1006
 
     private static OpenCloseAnimator Closed() => new(new Widget(), slide: false);
 

@@ -16,7 +16,7 @@ public sealed partial class UIManager
     /// <summary>Makes the row that stands alone in an empty market page: one text.</summary>
     public Func<(Widget Row, TextWidget Text)>? NoticeRowTemplate { get; set; }
 
-    #pragma warning disable IDE1006 // named as the game's design names it
+#pragma warning disable IDE1006 // named as the game's design names it
     /// <summary>The market page shown.</summary>
     public int tradeListIndex { get; set; }
 
@@ -25,7 +25,7 @@ public sealed partial class UIManager
 
     /// <summary>The last page had no offers: the next control stays on it.</summary>
     public bool tradeListEmptyPage { get; set; }
-    #pragma warning restore IDE1006
+#pragma warning restore IDE1006
 
     /// <summary>Fetches and shows the market page <see cref="tradeListIndex"/>.</summary>
     public void PopulateTradeList() => specMan.TradeList(tradeResponse, tradeListIndex);
@@ -44,10 +44,10 @@ public sealed partial class UIManager
         PopulateTradeList();
     }
 
-    #pragma warning disable IDE1006 // named as the game's design names it
+#pragma warning disable IDE1006 // named as the game's design names it
     /// <summary>Rebuilds the market rows from a page of offers: item id, transaction id, price; nothing (null) when offline.</summary>
     public void tradeResponse(List<int[]>? obj)
-    #pragma warning restore IDE1006
+#pragma warning restore IDE1006
     {
         TradeItemListHolder.DestroyChildren();
         if (obj is null || obj.Count == 0)
@@ -132,10 +132,10 @@ public sealed partial class UIManager
         }
     }
 
-    #pragma warning disable IDE1006 // named as the game's design names it
+#pragma warning disable IDE1006 // named as the game's design names it
     /// <summary>The purchase's outcome: the item has joined the possessions; the page is fetched again.</summary>
     public void buyResponse(bool obj)
-    #pragma warning restore IDE1006
+#pragma warning restore IDE1006
     {
         if (obj)
         {

@@ -59,7 +59,7 @@ public sealed partial class UIManager : GameBehaviour
 
     public Rgba LuckButtonHoverColor { get; set; }
 
-    #pragma warning disable IDE1006 // named as the game's design names it
+#pragma warning disable IDE1006 // named as the game's design names it
     public ItemManager itemMan { get; private set; } = null!;
 
     public SpecialItemManager specMan { get; private set; } = null!;
@@ -67,7 +67,7 @@ public sealed partial class UIManager : GameBehaviour
     public UpgradeDB upgradeDB { get; private set; } = null!;
 
     public IOSPopupManager iOSPopupManager { get; private set; } = null!;
-    #pragma warning restore IDE1006
+#pragma warning restore IDE1006
 
     /// <summary>While set, refreshes redraw but never write: a saved game that did not read waits for the player.</summary>
     public bool SaveBlocked { get; set; }

@@ -16,6 +16,7 @@ internal sealed class SqliteSaveRecords : ISaveRecords
     private readonly SqliteConnection connection;
     private readonly List<SaveRecord> appended = new();
     private readonly HashSet<long> removed = new();
+    private readonly Dictionary<long, (int Day, string Body)> replaced = new();
     private long nextId;
 
     internal SqliteSaveRecords(SqliteConnection connection)
@@ -27,13 +28,20 @@ internal sealed class SqliteSaveRecords : ISaveRecords
     }
 
     /// <summary>Whether the next save has records to write.</summary>
-    internal bool HasChanges => appended.Count > 0 || removed.Count > 0;
+    internal bool HasChanges => appended.Count > 0 || removed.Count > 0 || replaced.Count > 0;
 
     public SaveRecord Append(string stream, int day, string body)
     {
         var record = new SaveRecord(nextId++, stream, day, body);
         appended.Add(record);
         return record;
+    }
+
+    public void Replace(long id, int day, string body)
+    {
+        var at = appended.FindIndex(r => r.Id == id);
+        if (at >= 0) appended[at] = appended[at] with { Day = day, Body = body };
+        else if (id < nextId) replaced[id] = (day, body);
     }
 
     public void Remove(IEnumerable<long> ids)
@@ -52,7 +60,10 @@ internal sealed class SqliteSaveRecords : ISaveRecords
             while (reader.Read())
             {
                 var id = reader.GetInt64(0);
-                if (!removed.Contains(id)) all.Add(new SaveRecord(id, stream, reader.GetInt32(1), reader.GetString(2)));
+                if (removed.Contains(id)) continue;
+                all.Add(replaced.TryGetValue(id, out var r)
+                    ? new SaveRecord(id, stream, r.Day, r.Body)
+                    : new SaveRecord(id, stream, reader.GetInt32(1), reader.GetString(2)));
             }
         }
         all.AddRange(appended.Where(r => r.Stream == stream && !removed.Contains(r.Id)));
@@ -92,6 +103,22 @@ internal sealed class SqliteSaveRecords : ISaveRecords
                 insert.ExecuteNonQuery();
             }
         }
+        if (replaced.Count > 0)
+        {
+            using var update = connection.CreateCommand();
+            update.Transaction = tx;
+            update.CommandText = "UPDATE records SET day = $d, body = $b WHERE id = $i;";
+            var id = update.Parameters.Add("$i", SqliteType.Integer);
+            var day = update.Parameters.Add("$d", SqliteType.Integer);
+            var body = update.Parameters.Add("$b", SqliteType.Text);
+            foreach (var (i, r) in replaced.Where(kv => !removed.Contains(kv.Key)))
+            {
+                id.Value = i;
+                day.Value = r.Day;
+                body.Value = r.Body;
+                update.ExecuteNonQuery();
+            }
+        }
         if (removed.Count > 0)
         {
             using var delete = connection.CreateCommand();
@@ -110,6 +137,7 @@ internal sealed class SqliteSaveRecords : ISaveRecords
     internal void Committed()
     {
         appended.Clear();
+        replaced.Clear();
         removed.Clear();
     }
 }

@@ -35,8 +35,11 @@ internal sealed class AppEndpoint(AccountPages accounts, MarketPages market, ILo
         }
         catch (DbException failure)
         {
+            // Not a refusal: nothing is known to have happened, so the game must take it for no answer and send the
+            // request again (with its id, safely), as it does for a request that timed out or was rate limited.
             logger.LogError(failure, "The database failed a request");
-            return Reply.Error("the server is busy, try again later");
+            http.Response.Headers.RetryAfter = "1";
+            return Results.Text(Reply.ErrorText("the server is busy, try again later"), "text/plain", System.Text.Encoding.UTF8, StatusCodes.Status503ServiceUnavailable);
         }
     }
 

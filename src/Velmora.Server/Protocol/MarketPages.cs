@@ -12,9 +12,13 @@ internal sealed class MarketPages(IGameStore store, OfferListCache list, Tradabl
         // `after` (optional): the id of the last offer the game shows; the next page is the offers older than it.
         var after = form.OptionalInt64("after");
         var page = after is null ? form.Int32("s", min: 0) : 0;
-        var offers = await list.PageAsync(page, after, cancellationToken);
-        var info = offers.Select(o => new OfferEntry(o.ItemId, o.Id, o.Price)).ToList();
-        return Reply.Json(new ListReply("OK", info.Count, info), ReplyJson.Default.ListReply);
+        return Reply.Send(await list.PageBodyAsync(page, after, Render, cancellationToken));
+
+        static string Render(IReadOnlyList<Offer> offers)
+        {
+            var info = offers.Select(o => new OfferEntry(o.ItemId, o.Id, o.Price)).ToList();
+            return Reply.JsonText(new ListReply("OK", info.Count, info), ReplyJson.Default.ListReply);
+        }
     }
 
     public async Task<IResult> SellAsync(FormFields form, CancellationToken cancellationToken)

@@ -16,6 +16,9 @@ internal sealed class OfferListCache(IGameStore store, TimeProvider clock, IOpti
     private const long SoldLookBackMilliseconds = 2000;
 
     private readonly OpenOfferIndex index = new();
+
+    // The answers for the pages players open most, each with the index version it was made at.
+    private readonly KeptBody?[] keptBodies = new KeptBody?[64];
     private readonly SemaphoreSlim refreshing = new(1, 1);
     private long refreshedAt;
     private long soldCursor;
@@ -24,17 +27,45 @@ internal sealed class OfferListCache(IGameStore store, TimeProvider clock, IOpti
     // One instance on SQLite makes every change itself; only instances sharing PostgreSQL look for each other's.
     private readonly bool shared = !string.IsNullOrWhiteSpace(options.Value.Db);
 
-    /// <summary>A page by its number, or, when <paramref name="beforeId"/> is given, the page of offers just older than that id.</summary>
-    public async Task<IReadOnlyList<Offer>> PageAsync(int page, long? beforeId, CancellationToken cancellationToken)
+    /// <summary>
+    /// The answer for a page by its number, or, when <paramref name="beforeId"/> is given, for the page of offers just older
+    /// than that id. The answers for the first pages are kept until an offer opens or closes.
+    /// </summary>
+    public async Task<string> PageBodyAsync(int page, long? beforeId, Func<IReadOnlyList<Offer>, string> render, CancellationToken cancellationToken)
     {
         var settings = options.Value;
         if (settings.ListCacheMilliseconds <= 0)
         {
-            return beforeId is { } before
+            return render(beforeId is { } before
                 ? await store.ListOpenBeforeAsync(before, settings.PageSize, cancellationToken)
-                : await store.ListOpenAsync(page, settings.PageSize, cancellationToken);
+                : await store.ListOpenAsync(page, settings.PageSize, cancellationToken));
         }
 
+        await EnsureCurrentAsync(settings, cancellationToken);
+        if (beforeId is { } older)
+        {
+            return render(index.PageBefore(older, settings.PageSize));
+        }
+
+        if (page >= keptBodies.Length)
+        {
+            return render(index.Page(page, settings.PageSize));
+        }
+
+        var kept = Volatile.Read(ref keptBodies[page]);
+        if (kept is not null && kept.Version == index.Version)
+        {
+            return kept.Body;
+        }
+
+        var offers = index.Page(page, settings.PageSize, out var readAt);
+        var body = render(offers);
+        Volatile.Write(ref keptBodies[page], new KeptBody(readAt, body));
+        return body;
+    }
+
+    private async Task EnsureCurrentAsync(ServerOptions settings, CancellationToken cancellationToken)
+    {
         if (!loaded)
         {
             await refreshing.WaitAsync(cancellationToken);
@@ -63,8 +94,6 @@ internal sealed class OfferListCache(IGameStore store, TimeProvider clock, IOpti
                 refreshing.Release();
             }
         }
-
-        return beforeId is { } older ? index.PageBefore(older, settings.PageSize) : index.Page(page, settings.PageSize);
     }
 
     /// <summary>An offer opened here.</summary>
@@ -84,4 +113,6 @@ internal sealed class OfferListCache(IGameStore store, TimeProvider clock, IOpti
         soldCursor = startedAt;
         Interlocked.Exchange(ref refreshedAt, clock.GetTimestamp());
     }
+
+    private sealed record KeptBody(long Version, string Body);
 }

@@ -25,6 +25,11 @@ internal sealed class OpenOfferIndex
     /// <summary>The newest id the index has seen.</summary>
     public long NewestId { get; private set; }
 
+    /// <summary>Changes whenever an offer opens or closes, so that what was made from a page can be kept until then.</summary>
+    public long Version => Volatile.Read(ref version);
+
+    private long version;
+
     /// <summary>Adds open offers, except those the index already knows (open, or closed since: a closed offer never reopens).</summary>
     public void Add(params IReadOnlyList<Offer> offers)
     {
@@ -43,6 +48,7 @@ internal sealed class OpenOfferIndex
                 prices[offer.Id] = offer.Price;
                 Update(offer.Id, +1);
                 Count++;
+                version++;
                 NewestId = Math.Max(NewestId, offer.Id);
             }
         }
@@ -60,6 +66,7 @@ internal sealed class OpenOfferIndex
                 {
                     Update(id, -1);
                     Count--;
+                    version++;
                 }
 
                 states[id] = Closed;
@@ -69,10 +76,14 @@ internal sealed class OpenOfferIndex
     }
 
     /// <summary>One page, newest first; a page past the end is empty at once.</summary>
-    public IReadOnlyList<Offer> Page(int page, int pageSize)
+    public IReadOnlyList<Offer> Page(int page, int pageSize) => Page(page, pageSize, out _);
+
+    /// <summary>One page, and the version it was read at.</summary>
+    public IReadOnlyList<Offer> Page(int page, int pageSize, out long readAt)
     {
         lock (gate)
         {
+            readAt = version;
             var skip = (long)page * pageSize;
             if (skip >= Count)
             {

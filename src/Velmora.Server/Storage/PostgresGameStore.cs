@@ -13,6 +13,9 @@ public sealed class PostgresGameStore(string connectionString, TimeProvider cloc
     // Several instances share one PostgreSQL, whose default is 100 connections in all; each takes a modest pool unless told otherwise.
     private const int DefaultPoolSize = 32;
 
+    // A transaction the database undid to break a deadlock runs again, this many times in all.
+    private const int MaxAttempts = 5;
+
     private readonly NpgsqlDataSource dataSource = NpgsqlDataSource.Create(WithDefaults(connectionString));
 
     /// <inheritdoc />
@@ -100,12 +103,23 @@ public sealed class PostgresGameStore(string connectionString, TimeProvider cloc
     /// <inheritdoc />
     protected override async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken cancellationToken)
     {
-        await using var connection = await dataSource.OpenConnectionAsync(cancellationToken);
-        // Read committed is enough: a conditional update re-checks its condition on the newest row once a rival commits.
-        await using var transaction = await connection.BeginTransactionAsync(IsolationLevel.ReadCommitted, cancellationToken);
-        var result = await work(connection, transaction);
-        await transaction.CommitAsync(cancellationToken);
-        return result;
+        for (var attempt = 1; ; attempt++)
+        {
+            try
+            {
+                await using var connection = await dataSource.OpenConnectionAsync(cancellationToken);
+                // Read committed is enough: a conditional update re-checks its condition on the newest row once a rival commits.
+                await using var transaction = await connection.BeginTransactionAsync(IsolationLevel.ReadCommitted, cancellationToken);
+                var result = await work(connection, transaction);
+                await transaction.CommitAsync(cancellationToken);
+                return result;
+            }
+            catch (PostgresException failure) when (failure.SqlState is PostgresErrorCodes.DeadlockDetected or PostgresErrorCodes.SerializationFailure && attempt < MaxAttempts)
+            {
+                // The database chose this transaction to undo, so none of it happened: run it again after a moment.
+                await Task.Delay(Random.Shared.Next(1, 10 * attempt), cancellationToken);
+            }
+        }
     }
 
     /// <inheritdoc />

@@ -61,6 +61,21 @@ public sealed class LifeReplayTests : IDisposable
     }
 
     [Fact]
+    public void ALifePlayedOverTwoRunsReplaysToTheSameState()
+    {
+        var content = DriverFixture.WriteContentDir(Path.Combine(dir, "content"));
+        var file = Path.Combine(dir, "life.txt");
+        string[] args = ["--data-dir", Path.Combine(dir, "data"), "--content", content];
+        Assert.Equal(0, DriverProcess.Run(args, [.. Script.Take(30), "quit"]).ExitCode);
+        // The second run takes the saved life up again; its draws restart from the code and the day.
+        var second = DriverProcess.Run(args, [.. Script.Skip(30), "export " + file, "state"]);
+        Assert.Contains("\nresume\n", File.ReadAllText(file));
+
+        var replayed = Replay(file, content);
+        Assert.Equal(second.Lines[^1], replayed.Lines[^1]);
+    }
+
+    [Fact]
     public void AKilledGameNeverLeavesLedgerLinesWithoutTheirSaveOrTheOtherWayRound()
     {
         var content = DriverFixture.WriteContentDir(Path.Combine(dir, "content"));

@@ -66,3 +66,27 @@ public class LedgerTests
         Assert.Contains(host.Context.History.Events(), e => e.Kind == LedgerCause.Bust && e.Day == 1);
     }
 }
+
+public class LedgerRestoreTests
+{
+    [Fact]
+    public void GoingBackToARestorePointIsALineOfItsOwnAndTheSumsStillHold()
+    {
+        var store = new MemoryPreferenceStore();
+        var host = HistoryFixture.Life(store);
+        var start = HistoryFixture.Values(host);
+        HistoryFixture.Play(host, 3);
+        var list = host.Get<Velmora.Game.Ui.SavedGames>();
+        list.Rebuild();
+        var point = list.Shown[0];
+        HistoryFixture.Play(host, 6);
+
+        list.Restore(point);
+        host.Frames(2);
+        var history = host.Context.History;
+        var now = HistoryFixture.Values(host);
+        Assert.Equal(point.Cash, host.Player.Money);
+        Assert.Equal(now.Zip(start, (e, s) => e - s), history.Sums());
+        Assert.Contains(history.Changes(LedgerValue.Cash).SelectMany(d => d.Lines), l => l.Kind == LedgerCause.Restore);
+    }
+}

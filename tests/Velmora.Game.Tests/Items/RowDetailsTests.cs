@@ -238,3 +238,67 @@ public class RowDetailsTests
         Assert.Equal(Velmora.Game.Screen.Theme.Cost, host.Row(2).Details!.Chips[1].Color);
     }
 }
+
+public class InvestmentAndCompanyRowTests
+{
+    public static TheoryData<bool, bool> Catalogues => new() { { true, false }, { true, true }, { false, false } };
+
+    private static GameContent Catalogue(bool shipped) => shipped ? ContentLoader.Load(ContentFolder.Disk, ContentFolder.FindShipped()) : RowDetailsTests.SmallCatalogue();
+
+    [Theory]
+    [MemberData(nameof(Catalogues))]
+    public void AnInvestmentCellShowsThePriceTheDailyIncomeAndThePaybackItsPurchaseGives(bool shipped, bool turkish)
+    {
+        var content = Catalogue(shipped);
+        foreach (var inv in content.Investments)
+        {
+            var host = Fixture.Host(content, turkish: turkish);
+            Assert.True(host.Dialogs.Answer(host.Context.Text.Get("OK"), "Ada"));
+            host.Frame();
+            var p = host.Player;
+            var t = host.Context.Text;
+            var n = host.Context.Numbers;
+            p.Money = 1_000_000_000_000;
+            foreach (var r in inv.RequiredItems) p.ItemStack.Add(r);
+            var cell = "investment.cell." + inv.Id;
+            string Text(string part) => host.Scene.Root.Find<TextWidget>(cell + "." + part)!.Text;
+            var days = Velmora.Game.Investments.InvestmentManager.DaysToPayBack(inv);
+            Assert.Equal(n.Fit(inv.Price, 11), Text("income"));
+            Assert.Equal("+" + n.Fit(inv.DailyIncome, 9) + t.Get("/day") + "\n" + string.Format(t.Get("back in {0} days"), n.Fit(days, 7)), Text("details"));
+
+            var before = p.Money;
+            host.Get<Velmora.Game.Investments.InvestmentManager>().Buy(inv.Id);
+            Assert.Equal(before - inv.Price, p.Money);
+            // The shown days are the first after which the income has paid the price back.
+            p.TimeStamp += (int)days - 1;
+            Assert.True(p.Money - (before - inv.Price) < inv.Price);
+            p.TimeStamp += 1;
+            Assert.True(p.Money - (before - inv.Price) >= inv.Price);
+            Assert.Equal("+" + n.Fit(inv.DailyIncome, 9) + t.Get("/day"), Text("income"));
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Catalogues))]
+    public void ACompanyRowsPriceIsWhatItsBuildCosts(bool shipped, bool turkish)
+    {
+        var content = Catalogue(shipped);
+        foreach (var c in content.Companies)
+        {
+            var host = Fixture.Host(content, turkish: turkish);
+            Assert.True(host.Dialogs.Answer(host.Context.Text.Get("OK"), "Ada"));
+            host.Frame();
+            var p = host.Player;
+            p.Money = 1_000_000_000_000;
+            foreach (var r in c.RequiredItems) p.ItemStack.Add(r);
+            var cost = host.Scene.Root.Find<TextWidget>("list.BuildableCompanies.row." + c.Id + ".cost")!.Text;
+            Assert.Equal(host.Context.Numbers.Whole(c.BuildCost), cost);
+            var cm = host.Get<CompanyManager>();
+            cm.ActiveCompany = cm.Companies.First(x => x.Id == c.Id);
+            var before = p.Money;
+            cm.BuildCompany();
+            Assert.Null(host.Dialogs.Top);
+            Assert.Equal(before - c.BuildCost, p.Money);
+        }
+    }
+}

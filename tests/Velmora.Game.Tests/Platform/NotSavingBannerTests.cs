@@ -30,7 +30,7 @@ public sealed class NotSavingBannerTests : IDisposable
     }
 
     [Fact]
-    public void A_full_disk_shows_until_a_save_goes_through_again()
+    public void AFullDiskShowsUntilASaveGoesThroughAgain()
     {
         var store = new MemoryPreferenceStore();
         var host = Fixture.Host(SaveFixture.Content(), store).Named();
@@ -56,7 +56,7 @@ public sealed class NotSavingBannerTests : IDisposable
     }
 
     [Fact]
-    public void A_second_copy_of_the_game_shows_it_and_trying_again_later_loads_the_file()
+    public void ASecondCopyOfTheGameShowsItAndTryingAgainLaterLoadsTheFile()
     {
         var other = SqlitePreferenceStore.Open(dir.Path);
         using (var first = Start(out var theirs))
@@ -87,7 +87,7 @@ public sealed class NotSavingBannerTests : IDisposable
     }
 
     [Fact]
-    public void A_damaged_file_is_moved_aside_whole_and_a_new_saved_game_starts()
+    public void ADamagedFileIsMovedAsideWholeAndANewSavedGameStarts()
     {
         File.WriteAllText(dir.File(SqlitePreferenceStore.FileName), "these are not the bytes of a saved game, but they are someone's");
         var bytes = File.ReadAllBytes(dir.File(SqlitePreferenceStore.FileName));
@@ -106,7 +106,7 @@ public sealed class NotSavingBannerTests : IDisposable
     }
 
     [Fact]
-    public void An_unreadable_save_offers_a_new_saved_game_that_keeps_the_copy()
+    public void AnUnreadableSaveOffersANewSavedGameThatKeepsTheCopy()
     {
         var store = SaveFixture.LivedStore();
         store.SetString(SaveKeys.Stack, "52|x");

@@ -56,7 +56,7 @@ public sealed class PortableSaveTests : IDisposable
     }
 
     [Fact]
-    public void A_life_exported_and_imported_on_an_empty_folder_has_every_key_equal_and_plays_on_the_same()
+    public void ALifeExportedAndImportedOnAnEmptyFolderHasEveryKeyEqualAndPlaysOnTheSame()
     {
         Play(home, newLife: true);
         var file = home.File("life.json");
@@ -75,7 +75,7 @@ public sealed class PortableSaveTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Damages))]
-    public void A_damaged_file_is_refused_with_the_reason_and_changes_nothing(string damage)
+    public void ADamagedFileIsRefusedWithTheReasonAndChangesNothing(string damage)
     {
         Play(home, newLife: true);
         var file = elsewhere.File("life.json");
@@ -115,7 +115,7 @@ public sealed class PortableSaveTests : IDisposable
     }
 
     [Fact]
-    public void From_the_settings_page_an_import_replaces_the_life_and_keeps_it_as_a_point_and_a_bad_file_says_why()
+    public void FromTheSettingsPageAnImportReplacesTheLifeAndKeepsItAsAPointAndABadFileSaysWhy()
     {
         var content = SaveFixtureContent();
         var store = SaveFixture.LivedStore(content);

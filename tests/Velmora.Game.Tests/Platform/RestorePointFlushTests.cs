@@ -15,7 +15,7 @@ public sealed class RestorePointFlushTests : IDisposable
     public void Dispose() => dir.Dispose();
 
     [Fact]
-    public void A_crime_with_its_point_commits_as_often_as_a_crime_without()
+    public void ACrimeWithItsPointCommitsAsOftenAsACrimeWithout()
     {
         var content = Fixture.Content(c =>
         {

@@ -18,7 +18,7 @@ public sealed class SaveCrashTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_save_loop_killed_at_random_points_always_leaves_one_whole_save(bool restore)
+    public void ASaveLoopKilledAtRandomPointsAlwaysLeavesOneWholeSave(bool restore)
     {
         var probe = Path.Combine(AppContext.BaseDirectory, "Velmora.SaveCrashProbe.dll");
         var random = new System.Random(2024);

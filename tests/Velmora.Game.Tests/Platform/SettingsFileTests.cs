@@ -12,7 +12,7 @@ public sealed class SettingsFileTests : IDisposable
     private string SettingsPath => dir.File(SettingsFile.FileName);
 
     [Fact]
-    public void The_first_start_writes_every_default_and_later_starts_read_them_quietly()
+    public void TheFirstStartWritesEveryDefaultAndLaterStartsReadThemQuietly()
     {
         var messages = new List<string>();
         var first = SettingsFile.Load(dir.Path, messages);
@@ -33,7 +33,7 @@ public sealed class SettingsFileTests : IDisposable
     }
 
     [Fact]
-    public void A_hand_edited_file_is_read_with_its_comments_commas_and_loose_letter_case()
+    public void AHandEditedFileIsReadWithItsCommentsCommasAndLooseLetterCase()
     {
         File.WriteAllText(SettingsPath, """
             {
@@ -74,7 +74,7 @@ public sealed class SettingsFileTests : IDisposable
 
     [Theory]
     [MemberData(nameof(BadSettings))]
-    public void A_setting_that_does_not_read_keeps_its_default_with_a_message_and_the_file_is_kept(string name, string value, string why)
+    public void ASettingThatDoesNotReadKeepsItsDefaultWithAMessageAndTheFileIsKept(string name, string value, string why)
     {
         var text = $"{{ \"{name}\": {value}, \"InterstitialAdUnitId\": \"still-read\" }}";
         File.WriteAllText(SettingsPath, text);
@@ -100,7 +100,7 @@ public sealed class SettingsFileTests : IDisposable
     [InlineData("{ \"AdsEnabled\": false, ", "not valid JSON")]
     [InlineData("[false]", "one object")]
     [InlineData("", "not valid JSON")]
-    public void A_file_that_does_not_read_at_all_gives_every_default_and_is_never_written_over(string text, string why)
+    public void AFileThatDoesNotReadAtAllGivesEveryDefaultAndIsNeverWrittenOver(string text, string why)
     {
         File.WriteAllText(SettingsPath, text);
         var messages = new List<string>();

@@ -13,7 +13,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     private SqlitePreferenceStore Open() => SqlitePreferenceStore.Open(dir.Path);
 
     [Fact]
-    public void Saved_ints_and_texts_come_back_with_their_kind()
+    public void SavedIntsAndTextsComeBackWithTheirKind()
     {
         using (var s = Open())
         {
@@ -47,7 +47,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void Writes_are_read_at_once_but_reach_the_file_only_with_Save()
+    public void WritesAreReadAtOnceButReachTheFileOnlyWithSave()
     {
         using (var s = Open())
         {
@@ -66,7 +66,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void DeleteAll_reaches_the_file_without_a_Save_and_takes_pending_writes_too()
+    public void DeleteAllReachesTheFileWithoutASaveAndTakesPendingWritesToo()
     {
         using (var s = Open())
         {
@@ -88,7 +88,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_save_that_fails_on_a_full_disk_commits_none_of_it_and_can_be_tried_again()
+    public void ASaveThatFailsOnAFullDiskCommitsNoneOfItAndCanBeTriedAgain()
     {
         void WriteGeneration(IPreferenceStore s, int g)
         {
@@ -125,7 +125,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void The_backup_of_the_raw_keys_lies_beside_the_store_and_never_replaces_an_earlier_one()
+    public void TheBackupOfTheRawKeysLiesBesideTheStoreAndNeverReplacesAnEarlierOne()
     {
         using var s = Open();
         s.SetInt("time", 40);
@@ -143,7 +143,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void Records_reach_the_file_with_the_keys_in_one_commit_and_outlive_a_wipe()
+    public void RecordsReachTheFileWithTheKeysInOneCommitAndOutliveAWipe()
     {
         using (var s = Open())
         {

@@ -26,7 +26,7 @@ public sealed class StoreOpenFailureTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Opening_fails_with_the_file_and_the_reason_and_changes_nothing(string situation, string reason)
+    public void OpeningFailsWithTheFileAndTheReasonAndChangesNothing(string situation, string reason)
     {
         var path = dir.File(SqlitePreferenceStore.FileName);
         SaveSomething();
@@ -73,7 +73,7 @@ public sealed class StoreOpenFailureTests : IDisposable
     }
 
     [Fact]
-    public void A_read_only_folder_without_a_store_gets_no_file()
+    public void AReadOnlyFolderWithoutAStoreGetsNoFile()
     {
         dir.MakeReadOnly();
         var e = Assert.Throws<PreferenceStoreException>(() => SqlitePreferenceStore.Open(dir.Path));

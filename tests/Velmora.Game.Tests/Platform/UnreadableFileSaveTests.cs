@@ -32,7 +32,7 @@ public sealed class UnreadableFileSaveTests : IDisposable
     }
 
     [Fact]
-    public void The_copy_holds_every_key_exactly_and_the_file_stays_as_it_was()
+    public void TheCopyHoldsEveryKeyExactlyAndTheFileStaysAsItWas()
     {
         var bytes = DamagedFile();
         Dictionary<string, object> keys;
@@ -50,7 +50,7 @@ public sealed class UnreadableFileSaveTests : IDisposable
     }
 
     [Fact]
-    public void A_folder_that_takes_no_copy_leaves_the_file_whole_and_OK_erases_nothing()
+    public void AFolderThatTakesNoCopyLeavesTheFileWholeAndOKErasesNothing()
     {
         DamagedFile();
         using var store = SqlitePreferenceStore.Open(dir.Path);

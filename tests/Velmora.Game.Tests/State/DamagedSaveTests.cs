@@ -40,7 +40,7 @@ public class DamagedSaveTests
 
     [Theory]
     [MemberData(nameof(Damaged))]
-    public void A_damaged_key_is_kept_copied_and_told_and_nothing_of_the_save_applies(string key, object bad)
+    public void ADamagedKeyIsKeptCopiedAndToldAndNothingOfTheSaveApplies(string key, object bad)
     {
         var store = SaveFixture.LivedStore();
         if (bad is int i) store.SetInt(key, i);
@@ -75,7 +75,7 @@ public class DamagedSaveTests
     [InlineData("money_new")]
     [InlineData("personalSkillData")]
     [InlineData("superHumanSkillData")]
-    public void An_absent_key_keeps_its_default_and_the_player_is_told_with_a_copy_first(string key)
+    public void AnAbsentKeyKeepsItsDefaultAndThePlayerIsToldWithACopyFirst(string key)
     {
         var store = SaveFixture.LivedStore();
         var lived = store.Keys();
@@ -107,7 +107,7 @@ public class DamagedSaveTests
     }
 
     [Fact]
-    public void A_copy_that_cannot_be_written_erases_nothing_and_the_game_plays_on_unsaved()
+    public void ACopyThatCannotBeWrittenErasesNothingAndTheGamePlaysOnUnsaved()
     {
         var store = SaveFixture.LivedStore();
         store.SetString("hunger", "abc");

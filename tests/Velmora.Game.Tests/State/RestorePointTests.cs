@@ -25,7 +25,7 @@ public class RestorePointTests
     }
 
     [Fact]
-    public void Points_come_at_the_start_every_30_days_and_before_a_crime_a_revival_and_a_death_each_with_its_action_s_one_save()
+    public void PointsComeAtTheStartEvery30DaysAndBeforeACrimeARevivalAndADeathEachWithItsActionSOneSave()
     {
         var content = WithCrime();
         var store = new MemoryPreferenceStore();
@@ -61,7 +61,7 @@ public class RestorePointTests
     }
 
     [Fact]
-    public void At_most_twenty_points_stay_the_oldest_going_first()
+    public void AtMostTwentyPointsStayTheOldestGoingFirst()
     {
         var content = WithCrime();
         var host = Fixture.Host(content).Named();
@@ -81,7 +81,7 @@ public class RestorePointTests
     }
 
     [Fact]
-    public void A_long_owned_list_is_kept_once_for_all_the_points_that_hold_it_and_goes_with_the_last_of_them()
+    public void ALongOwnedListIsKeptOnceForAllThePointsThatHoldItAndGoesWithTheLastOfThem()
     {
         var content = WithCrime();
         var host = Fixture.Host(content).Named();
@@ -112,7 +112,7 @@ public class RestorePointTests
     }
 
     [Fact]
-    public void A_point_restores_exactly_the_state_its_row_shows_and_the_life_it_replaces_becomes_a_point()
+    public void APointRestoresExactlyTheStateItsRowShowsAndTheLifeItReplacesBecomesAPoint()
     {
         var store = SaveFixture.LivedStore();
         var host = Fixture.Host(Content(), store);
@@ -144,7 +144,7 @@ public class RestorePointTests
     }
 
     [Fact]
-    public void The_row_shows_day_age_cash_bank_and_what_came_next()
+    public void TheRowShowsDayAgeCashBankAndWhatCameNext()
     {
         var host = Fixture.Host(Content(), SaveFixture.LivedStore());
         host.Get<UIManager>().UpdateProperties();
@@ -157,7 +157,7 @@ public class RestorePointTests
     }
 
     [Fact]
-    public void The_unreadable_save_offers_the_newest_point_that_reads()
+    public void TheUnreadableSaveOffersTheNewestPointThatReads()
     {
         var store = SaveFixture.LivedStore();
         var host = Fixture.Host(Content(), store);

@@ -41,11 +41,17 @@ public class NoticeTests
         Assert.Equal(["Cash -70 · Health +90"], host.Dialogs.DrainToasts());
         Assert.Single(host.Dialogs.Toasts);
 
-        // The next frame's notice replaces the one still on screen.
+        // The next frame's notice replaces the one still on screen, also when it reads the same.
         host.Frame();
         host.Items().ItemBuy(1);
         Assert.Single(host.Dialogs.Toasts);
         Assert.Equal("Cash -40 · Health +20", host.Dialogs.Toasts[0].Message);
+        host.Frame();
+        host.Items().ItemBuy(0);
+        host.Frame();
+        host.Items().ItemBuy(0);
+        Assert.Equal(["Cash -40 · Health +20", "Cash -10", "Cash -10"], host.Dialogs.DrainToasts());
+        Assert.Single(host.Dialogs.Toasts);
     }
 
     [Fact]
@@ -75,7 +81,11 @@ public class NoticeTests
         var cm = host.Get<CompanyManager>();
         cm.ActiveCompany = cm.Companies[0];
         cm.BuildCompany();
-        for (var i = 0; i < 3; i++) cm.Employement(true);
+        host.Frame();
+        cm.Employement(true);
+        Assert.Equal("1 of 5 workers · a day passed", host.Dialogs.DrainToasts().Last());
+        cm.Employement(true);
+        cm.Employement(true);
         for (var i = 0; i < 5; i++) cm.BuyResource(cm.MyCompanies[0]);
         host.Frame();
         host.Dialogs.DrainToasts();

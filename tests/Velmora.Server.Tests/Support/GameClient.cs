@@ -22,6 +22,21 @@ public sealed class GameClient(HttpClient http, string path = "/velmora/app.php"
         return body;
     }
 
+    /// <summary>Posts as the game does over a failing network: null when no answer came (no connection, or not HTTP 200).</summary>
+    public async Task<string?> TryPostAsync(params (string Name, string Value)[] fields)
+    {
+        try
+        {
+            using var content = new FormUrlEncodedContent(fields.Select(f => KeyValuePair.Create(f.Name, f.Value)));
+            using var response = await http.PostAsync(path, content);
+            return response.StatusCode == HttpStatusCode.OK ? await response.Content.ReadAsStringAsync() : null;
+        }
+        catch (Exception failure) when (failure is HttpRequestException or TaskCanceledException or ObjectDisposedException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>Posts the fields and expects an answer that the game takes for success.</summary>
     public async Task<JsonElement> OkAsync(params (string Name, string Value)[] fields)
     {

@@ -86,6 +86,8 @@ public sealed class ServerProcess : IAsyncDisposable
         {
             if (process.HasExited)
             {
+                // Waits for the last lines of its output too.
+                await process.WaitForExitAsync();
                 throw new InvalidOperationException($"The server exited with {process.ExitCode}:\n{Output}");
             }
 

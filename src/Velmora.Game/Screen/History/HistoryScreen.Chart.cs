@@ -49,8 +49,8 @@ public sealed partial class HistoryScreen
         var head = Card("history.chart.figures", 4 * 26 + 2 * Theme.Gap);
         Line(head, "history.chart.name", Theme.Gap, name, code, 17, Theme.Accent, bold: true);
         Line(head, "history.chart.age", Theme.Gap + 26, Age(days), cause, 14, Theme.TextMuted);
-        Line(head, "history.chart.peak", Theme.Gap + 52, T("Peak net worth"), SaveText.Number(peak), 14);
-        Line(head, "history.chart.final", Theme.Gap + 78, T("Final net worth"), SaveText.Number(final), 14);
+        Line(head, "history.chart.peak", Theme.Gap + 52, T("Peak net worth"), Money(peak), 14);
+        Line(head, "history.chart.final", Theme.Gap + 78, T("Final net worth"), Money(final), 14);
 
         // A life shorter than two years reads better in days than in the age that hardly moves.
         string AgeAt(int d, int span) => span < 730 ? Day(d) : T("Age ") + SaveText.Number(d / 365 + 18);

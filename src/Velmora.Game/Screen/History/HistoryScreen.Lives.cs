@@ -24,7 +24,7 @@ public sealed partial class HistoryScreen
         Line(card, "history.profile.name", Theme.Gap, p.Name, "", 18, bold: true);
         Line(card, "history.profile.age", Theme.Gap + 28, Age(p.TimeStamp));
         Line(card, "history.profile.code", Theme.Gap + 56, T("Life code"), History.Code, 16, Theme.Accent);
-        Line(card, "history.profile.peak", Theme.Gap + 84, T("Peak net worth"), SaveText.Number(History.Peak()));
+        Line(card, "history.profile.peak", Theme.Gap + 84, T("Peak net worth"), Money(History.Peak()));
         ListButton("history.profile.why", WhyTitle, () => OpenWhy(LedgerValue.Cash));
         ListButton("history.profile.lives", LivesTitle, OpenLives);
         ListButton("history.profile.export", "Export this life's actions", ExportCurrentLife, Theme.TextMuted);
@@ -44,7 +44,7 @@ public sealed partial class HistoryScreen
         var card = Card("history.lives.totals", 5 * 26 + 2 * Theme.Gap);
         Line(card, "history.lives.count", Theme.Gap, T("Lives lived"), SaveText.Number(totals.Lives), 16, bold: true);
         Line(card, "history.lives.longest", Theme.Gap + 26, T("Longest"), totals.Longest is { } l ? l.Name + " · " + SaveText.Number(l.Days) + T(" days") : "–");
-        Line(card, "history.lives.richest", Theme.Gap + 52, T("Richest"), totals.Richest is { } r ? r.Name + " · " + SaveText.Number(r.PeakWorth) : "–");
+        Line(card, "history.lives.richest", Theme.Gap + 52, T("Richest"), totals.Richest is { } r ? r.Name + " · " + Money(r.PeakWorth) : "–");
         Line(card, "history.lives.causes", Theme.Gap + 78, T("Causes of death"),
             totals.Causes.Count == 0 ? "–" : string.Join(", ", totals.Causes.Select(c => T(CauseOfDeath(c.Cause)) + " " + SaveText.Number(c.Count))), 13);
         Line(card, "history.lives.code", Theme.Gap + 104, T("This life's code"), History.Code, 14, Theme.Accent);
@@ -73,7 +73,7 @@ public sealed partial class HistoryScreen
             Background = Theme.Card,
             CornerRadius = Theme.CardRadius,
         });
-        Line(row, name + ".name", 8, life.Name, SaveText.Number(life.PeakWorth), 16, Theme.TextDark, bold: true);
+        Line(row, name + ".name", 8, life.Name, Money(life.PeakWorth), 16, Theme.TextDark, bold: true);
         var sub = Line(row, name + ".sub", 34, Age(life.Days) + " · " + T(CauseOfDeath(life.Cause)), T("peak"), 13, Theme.TextMuted);
         sub.Color = Theme.TextMuted;
         row.AddListener(() => OpenChart(life));
@@ -81,7 +81,7 @@ public sealed partial class HistoryScreen
 
     public static string CauseOfDeath(string cause) => cause switch
     {
-        "hunger" => "Hunger",
+        "hunger" => "Starvation",
         "disease" => "Disease",
         _ => "Own choice",
     };

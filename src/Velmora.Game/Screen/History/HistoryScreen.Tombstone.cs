@@ -60,7 +60,7 @@ public sealed partial class HistoryScreen
     {
         if (tombstone is null || !tombstone.Visible || History.LastEnded is not { } life || ReferenceEquals(life, recapOf)) return;
         recapOf = life;
-        recap.Text = Age(life.Days) + "\n" + T("Peak net worth") + ": " + SaveText.Number(life.PeakWorth)
+        recap.Text = Age(life.Days) + "\n" + T("Peak net worth") + ": " + Money(life.PeakWorth)
             + " · " + T(CauseOfDeath(life.Cause)) + "\n" + T("Life code") + ": " + life.Code;
         if (life.LastChanges.Count == 0)
         {

@@ -140,7 +140,10 @@ public sealed partial class HistoryScreen : GameBehaviour
         return b;
     }
 
-    private static string Signed(long n) => n > 0 ? "+" + SaveText.Number(n) : SaveText.Number(n);
+    /// <summary>A change as the language writes numbers: its sign, then the amount.</summary>
+    private string Signed(long n) => Ctx.Numbers.Signed(n);
+
+    private string Money(long n) => Ctx.Numbers.Whole(n);
 
     private static Rgba SignColor(long n) => n > 0 ? Theme.Earn : n < 0 ? Theme.Cost : Theme.TextMuted;
 

@@ -53,8 +53,10 @@ public sealed class DialogStack : IDialogService
     /// <summary>
     /// Puts a new message in the place of a toast still on screen, shown afresh for its full time,
     /// so a run of notices takes one place instead of piling up. A toast already gone is shown anew.
+    /// With <paramref name="grown"/> the message is the same notice grown longer, and it also takes
+    /// the old text's place among the toasts not yet read; otherwise it is read as a notice of its own.
     /// </summary>
-    public Toast ReplaceToast(Toast? old, string message)
+    public Toast ReplaceToast(Toast? old, string message, bool grown = false)
     {
         var i = old is null ? -1 : toasts.IndexOf(old);
         if (i < 0)
@@ -64,8 +66,7 @@ public sealed class DialogStack : IDialogService
         }
         var fresh = new Toast(message);
         toasts[i] = fresh;
-        // The log keeps what a reader has not seen yet: the old text gives way if it is still unread.
-        var logged = toastLog.LastIndexOf(old!.Message);
+        var logged = grown ? toastLog.LastIndexOf(old!.Message) : -1;
         if (logged >= 0) toastLog[logged] = message;
         else toastLog.Add(message);
         Changed?.Invoke();
