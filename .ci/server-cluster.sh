@@ -32,32 +32,14 @@ cleanup() {
 }
 trap cleanup EXIT INT TERM
 
-{
-  cat <<CFG
-global
-    maxconn 4096
-defaults
-    mode http
-    option forwardfor
-    timeout connect 2s
-    timeout client 30s
-    timeout server 30s
-    # Only a request that never reached an instance is sent again: a sale must not run twice.
-    retries 3
-    retry-on conn-failure
-    option redispatch
-frontend market
-    bind 127.0.0.1:$port
-    default_backend instances
-backend instances
-    balance roundrobin
-    option httpchk GET /healthz
-    default-server check inter 500ms fall 2 rise 2
-CFG
-  for i in $(seq 1 "$instances"); do
-    echo "    server instance$i 127.0.0.1:$((port + i))"
-  done
-} > "$work/haproxy.cfg"
+servers=""
+for i in $(seq 1 "$instances"); do
+  servers+="    server instance$i 127.0.0.1:$((port + i))"$'\n'
+done
+# The one template of the deployment, as the tests and the bench use it.
+awk -v port="$port" -v check=500ms -v servers="$servers" \
+  '{ gsub(/@PORT@/, port); gsub(/@CHECK@/, check); if ($0 == "@SERVERS@") { printf "%s", servers } else print }' \
+  src/Velmora.Server/Deploy/haproxy.cfg > "$work/haproxy.cfg"
 
 for i in $(seq 1 "$instances"); do
   dotnet "$server" --urls "http://127.0.0.1:$((port + i))" --db "$db" --Velmora:KnownProxies:0=127.0.0.1 &

@@ -8,6 +8,7 @@ using Velmora.Game.Screen.History;
 using Velmora.Game.Services;
 using Velmora.Platform.Content;
 using Velmora.Platform.Storage;
+using Velmora.TestSupport;
 
 namespace Velmora.Bench;
 
@@ -38,7 +39,7 @@ public class LedgerBenchmarks
             folder = Directory.CreateTempSubdirectory("velmora-bench-").FullName;
             store = sqlite = SqlitePreferenceStore.Open(folder);
         }
-        host = new GameHost(ContentLoader.Load(ContentFolder.Disk, ContentFolder.FindShipped()), new GameServices { Store = store }, seed: 1);
+        host = new GameHost(ContentLoader.Load(ContentFolder.Disk, ContentFolder.FindShipped()), TestServices.Create(store: store), seed: 1);
         host.Context.History.Keeping = Ledger;
         host.Frame();
         host.Dialogs.Answer("OK", "Bench");
@@ -97,7 +98,7 @@ public class LivesPageBenchmarks
             folder = Directory.CreateTempSubdirectory("velmora-bench-").FullName;
             store = sqlite = SqlitePreferenceStore.Open(folder);
         }
-        host = new GameHost(ContentLoader.Load(ContentFolder.Disk, ContentFolder.FindShipped()), new GameServices { Store = store }, seed: 1);
+        host = new GameHost(ContentLoader.Load(ContentFolder.Disk, ContentFolder.FindShipped()), TestServices.Create(store: store), seed: 1);
         host.Frame();
         host.Dialogs.Answer("OK", "Bench");
         host.Frame();

@@ -5,6 +5,7 @@ using Velmora.Game.Items;
 using Velmora.Game.Services;
 using Velmora.Platform.Content;
 using Velmora.Platform.Storage;
+using Velmora.TestSupport;
 
 namespace Velmora.Bench;
 
@@ -47,7 +48,7 @@ public class ItemBuyBenchmarks
             folder = Directory.CreateTempSubdirectory("velmora-bench-").FullName;
             store = sqlite = SqlitePreferenceStore.Open(folder);
         }
-        host = new GameHost(ContentLoader.Load(ContentFolder.Disk, ContentFolder.FindShipped()), new GameServices { Store = store }, seed: 1);
+        host = new GameHost(ContentLoader.Load(ContentFolder.Disk, ContentFolder.FindShipped()), TestServices.Create(store: store), seed: 1);
         host.Frame();
         host.Dialogs.Answer("OK", "Bench");
         host.Frame();

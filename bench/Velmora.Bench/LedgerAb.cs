@@ -6,6 +6,7 @@ using Velmora.Game.Items;
 using Velmora.Game.Services;
 using Velmora.Platform.Content;
 using Velmora.Platform.Storage;
+using Velmora.TestSupport;
 
 namespace Velmora.Bench;
 
@@ -65,7 +66,7 @@ public static class LedgerAb
         var folder = Directory.CreateTempSubdirectory("velmora-ab-").FullName;
         var sqlite = memory ? null : SqlitePreferenceStore.Open(folder);
         IPreferenceStore store = sqlite is null ? new MemoryPreferenceStore() : sqlite;
-        var host = new GameHost(content, new GameServices { Store = store }, seed: 1);
+        var host = new GameHost(content, TestServices.Create(store: store), seed: 1);
         host.Context.History.Keeping = keeping;
         host.Frame();
         host.Dialogs.Answer("OK", "Bench");

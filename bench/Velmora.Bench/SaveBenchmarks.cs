@@ -6,6 +6,7 @@ using Velmora.Game.Services;
 using Velmora.Game.Ui;
 using Velmora.Platform;
 using Velmora.Platform.Content;
+using Velmora.TestSupport;
 
 namespace Velmora.Bench;
 
@@ -32,7 +33,7 @@ public class SaveBenchmarks
         sqliteSetup = PlatformServices.Create(new PlatformOptions { DataDir = Path.Combine(folder, "data"), Language = "en" });
         sqliteHost = Start(sqliteSetup.Content, sqliteSetup.Services);
         memoryHost = Start(ContentLoader.Load(ContentFolder.Disk, ContentFolder.FindShipped()),
-            new GameServices { Store = new MemoryPreferenceStore(), System = new FixedSystemInfo(false) });
+            TestServices.Create(store: new MemoryPreferenceStore()));
 
         savedKeys = JsonSerializer.SerializeToUtf8Bytes(sqliteSetup.Services.Store.Snapshot().ToDictionary(kv => kv.Key, kv => kv.Value));
         filePath = Path.Combine(folder, "save.json");

@@ -8,6 +8,7 @@ using Velmora.Game.Items;
 using Velmora.Game.Skills;
 using Velmora.Game.Space;
 using Velmora.Game.Ui;
+using Velmora.TestSupport;
 
 namespace Velmora.EconomyBot;
 
@@ -41,7 +42,7 @@ public sealed partial class EconomyBot
         this.content = content;
         this.strategy = strategy;
         road = new Road { Strategy = strategy };
-        host = new GameHost(content, new GameServices(), seed);
+        host = new GameHost(content, TestServices.Create(), seed);
         host.Frame();
         host.Dialogs.Answer("OK", "Bot");
         host.Frame();

@@ -80,7 +80,7 @@ internal sealed class ServerUnderTest : IAsyncDisposable
 
         var balancer = new Uri($"http://127.0.0.1:{FreePort()}");
         var config = Path.Combine(Path.GetTempPath(), $"velmora-bench-haproxy-{Guid.NewGuid():N}.cfg");
-        await File.WriteAllTextAsync(config, BalancerConfig(balancer.Port, addresses));
+        await File.WriteAllTextAsync(config, Velmora.Server.Hosting.BalancerConfig.For(balancer.Port, addresses, TimeSpan.FromMilliseconds(500)));
         var haproxy = new ProcessStartInfo("haproxy") { UseShellExecute = false };
         foreach (var argument in new[] { "-db", "-f", config })
         {
@@ -92,31 +92,6 @@ internal sealed class ServerUnderTest : IAsyncDisposable
         File.Delete(config);
         return new ServerUnderTest(processes, balancer, dataDir, postgres);
     }
-
-    // As the deployment in the server's README: round robin with health checks, retrying only what never reached an instance.
-    private static string BalancerConfig(int port, IEnumerable<Uri> instances) =>
-        $"""
-        global
-            maxconn 4096
-        defaults
-            mode http
-            option forwardfor
-            timeout connect 2s
-            timeout client 30s
-            timeout server 30s
-            retries 3
-            retry-on conn-failure
-            option redispatch
-        frontend market
-            bind 127.0.0.1:{port}
-            default_backend instances
-        backend instances
-            balance roundrobin
-            option httpchk GET /healthz
-            default-server check inter 500ms fall 2 rise 2
-        {string.Join(Environment.NewLine, instances.Select((uri, i) => $"    server instance{i} {uri.Host}:{uri.Port}"))}
-
-        """;
 
     public async ValueTask DisposeAsync()
     {

@@ -52,15 +52,23 @@ public static class PlatformServices
                 settings.ServerRootUrl = root;
         }
 
+        var mainThread = new MainThread();
+        var overlays = new List<Engine.Widgets.Widget>();
+        // House adverts are drawn with the overlays, counted down every frame and pay out on the main thread.
+        var ads = new Ads.LocalAdService(content.Ads, settings, overlays) { MainThread = mainThread };
         var services = new GameServices
         {
+            MainThread = mainThread,
             Store = store,
+            Ads = ads,
             Settings = settings,
             Transport = new HttpTransport(),
             System = new FixedSystemInfo(turkish),
             Sound = sound ?? new SilentSoundPlayer(),
             Mods = mods,
             Files = DiskPlayerFiles.Instance,
+            Overlays = overlays,
+            FrameSteps = { ads.Step },
         };
         if (dataDir != DataFolder.Memory && settingsRead)
         {
@@ -70,7 +78,6 @@ public static class PlatformServices
                 if (SettingsFile.Save(dataDir, settings, rootInFile) is { } why) services.Dialogs.Toast(why);
             };
         }
-        Ads.LocalAdService.Install(services, content, settings);
         return new PlatformSetup(services, content, messages, dataDir, options.Seed);
     }
 

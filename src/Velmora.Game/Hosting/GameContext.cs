@@ -34,7 +34,7 @@ public sealed class GameContext
     public Mods.IModSwitch Mods { get; init; } = new Mods.NoMods();
 
     /// <summary>The files the player exports and imports.</summary>
-    public IPlayerFiles Files { get; init; } = new MemoryPlayerFiles();
+    public required IPlayerFiles Files { get; init; }
 
     /// <summary>Gameplay draws: seeded, so a seed and the same inputs replay a life.</summary>
     public EngineRandom Random { get; init; } = new();

@@ -18,9 +18,9 @@ public sealed class GameHost
 
     private readonly GameServices services;
 
-    public GameHost(GameContent content, GameServices? services = null, int? seed = null, string startLanguage = "English")
+    public GameHost(GameContent content, GameServices services, int? seed = null, string startLanguage = "English")
     {
-        this.services = services ?? new GameServices();
+        this.services = services;
         Player = new PlayerDat();
         Context = new GameContext
         {

@@ -3,38 +3,36 @@ using Velmora.Game.Ui.Dialogs;
 
 namespace Velmora.Game.Hosting;
 
-/// <summary>The services a host hands to the game; anything left out is the in-memory stand-in.</summary>
+/// <summary>
+/// The services a host hands to the game. The host that owns the game (the window, the driver, a
+/// test's builder) supplies every one of them; only the frame-loop parts start empty.
+/// </summary>
 public sealed class GameServices
 {
-    public GameServices()
-    {
-        MainThread = new MainThread();
-        Dialogs = new DialogStack { MainThread = MainThread };
-        Ads = new ScriptedAdService { MainThread = MainThread };
-    }
+    /// <summary>The frame loop's queue, bound by the game's host: every service hands its callbacks to it.</summary>
+    public required MainThread MainThread { get; init; }
 
-    /// <summary>The frame loop's queue, bound by the host: every service hands its callbacks to it.</summary>
-    public MainThread MainThread { get; }
+    /// <summary>The boxes and toasts of the game; they answer on the main thread.</summary>
+    public DialogStack Dialogs { get => field ??= new DialogStack { MainThread = MainThread }; init; }
 
-    public IPreferenceStore Store { get; init; } = new MemoryPreferenceStore();
+    public required IPreferenceStore Store { get; init; }
 
-    public DialogStack Dialogs { get; init; }
+    /// <summary>Adverts; the rewards reach the game through the same main thread.</summary>
+    public required IAdService Ads { get; init; }
 
-    public IAdService Ads { get; set; }
+    public required ITransport Transport { get; init; }
 
-    public ITransport Transport { get; init; } = new FakeTransport();
+    public required ISystemInfo System { get; init; }
 
-    public ISystemInfo System { get; init; } = new FixedSystemInfo(false);
+    public required ISoundPlayer Sound { get; init; }
 
-    public ISoundPlayer Sound { get; init; } = new SilentSoundPlayer();
-
-    public GameSettings Settings { get; init; } = new();
+    public required GameSettings Settings { get; init; }
 
     /// <summary>The mods found at start and the switch that turns each off for the next start.</summary>
-    public Mods.IModSwitch Mods { get; init; } = new Mods.NoMods();
+    public required Mods.IModSwitch Mods { get; init; }
 
-    /// <summary>Where exports go and imports come from: kept in memory unless the host gives the disk.</summary>
-    public IPlayerFiles Files { get; init; } = new MemoryPlayerFiles();
+    /// <summary>Where the player's exports go and imports come from.</summary>
+    public required IPlayerFiles Files { get; init; }
 
     /// <summary>Full-screen layers of the platform (a house advert) drawn over the scene and under the dialogs; the topmost takes input first.</summary>
     public List<Engine.Widgets.Widget> Overlays { get; init; } = new();

@@ -16,8 +16,11 @@ public sealed partial class ItemManager
         var item = Items[row.DatabaseId];
         if (item.SpecialType != SpecialTypes.None)
         {
-            // A special item is not used but offered for sale: its row keeps its rarity and count.
-            details.Show([], "", Theme.TextMuted, "", Theme.TextMuted);
+            // A special item is not used but offered for sale: its row keeps its rarity and count, and
+            // says how many copies left the player's hands for the market and have not sold yet.
+            var offered = specMan.Journal.OnMarket(item.Id);
+            var line = offered > 0 ? string.Format(T("On the market: {0}"), Ctx.Numbers.Whole(offered)) : "";
+            details.Show([], "", Theme.TextMuted, line, Theme.Accent);
             return;
         }
         var e = Effect(item);

@@ -124,6 +124,10 @@ public sealed class MarketJournal
 
     public bool IsOwnOffer(int id) => Offers.Any(o => o.Id == id);
 
+    /// <summary>Copies of the item out of the player's hands for the market: sales still waiting for their answer and offers not sold yet.</summary>
+    public int OnMarket(int itemId) =>
+        Pending.Count(o => o.Page == "sell" && o.ItemId == itemId) + Offers.Count(o => o.ItemId == itemId);
+
     private void Write()
     {
         store.SetString(MarketSaveKeys.Pending, Pending.Count == 0 ? "" : JsonSerializer.Serialize(Pending, MarketJson.Default.ListMarketOperation));

@@ -15,7 +15,13 @@ public sealed partial class SpecialItemManager
 #pragma warning restore IDE1006
 
     /// <summary>Fetches one page of the market; offline, the action hears nothing (null) at once.</summary>
-    public void TradeList(Action<List<int[]>?> action, int page)
+    public void TradeList(Action<List<int[]>?> action, int page) => TradeList(action, page, null);
+
+    /// <summary>
+    /// Fetches one page; with <paramref name="after"/>, the offers just older than that one, which a
+    /// server that does not know the field ignores for the page number.
+    /// </summary>
+    public void TradeList(Action<List<int[]>?> action, int page, int? after)
     {
         if (!Player.ConnectionEstablished)
         {
@@ -23,9 +29,15 @@ public sealed partial class SpecialItemManager
             return;
         }
         Form(("page", "list"), ("s", SaveText.Number(page)));
+        if (after is { } id) formData.Add(new("after", SaveText.Number(id)));
         actionCache = action;
+        // Each page goes to the action it was asked for, so it is never taken for another one.
         // A page that cannot be fetched is out of reach, as offline: the player is told so.
-        Send(tradeListResponse, raw: true, failed: () => action(null));
+        Send(obj =>
+        {
+            actionCache = action;
+            tradeListResponse(obj);
+        }, raw: true, failed: () => action(null));
     }
 
 #pragma warning disable IDE1006 // named as the game's design names it

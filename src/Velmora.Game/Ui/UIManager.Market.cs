@@ -27,8 +27,18 @@ public sealed partial class UIManager
     public bool tradeListEmptyPage { get; set; }
 #pragma warning restore IDE1006
 
-    /// <summary>Fetches and shows the market page <see cref="tradeListIndex"/>.</summary>
-    public void PopulateTradeList() => specMan.TradeList(tradeResponse, tradeListIndex);
+    private readonly MarketPageStarts pageStarts = new();
+
+    /// <summary>Fetches and shows the market page <see cref="tradeListIndex"/>, from where the page before it ended.</summary>
+    public void PopulateTradeList()
+    {
+        var page = tradeListIndex;
+        specMan.TradeList(offers =>
+        {
+            if (offers is not null) pageStarts.Shown(page, offers);
+            tradeResponse(offers);
+        }, page, pageStarts.After(page));
+    }
 
     /// <summary>The next (true) and previous (false) page controls; the page is fetched again even when it stays.</summary>
     public void ChangePageEndFetchList(bool increase)

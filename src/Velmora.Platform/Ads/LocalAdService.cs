@@ -30,21 +30,11 @@ public sealed class LocalAdService : IAdService
         this.overlays = overlays;
     }
 
-    /// <summary>Makes the house adverts the services' ad service: drawn with the overlays, stepped every frame, paying out on the main thread.</summary>
-    public static LocalAdService Install(GameServices services, GameContent content, GameSettings? settings = null)
-    {
-        var ads = new LocalAdService(content.Ads, settings ?? services.Settings, services.Overlays)
-        {
-            // Rewards wait in the same queue as the dialogs' answers, in the order they happened.
-            MainThread = services.MainThread,
-        };
-        services.Ads = ads;
-        services.FrameSteps.Add(ads.Step);
-        return ads;
-    }
-
-    /// <summary>Where the reward and the close are handed to the game, in the order they happened.</summary>
-    public MainThread MainThread { get; init; } = new();
+    /// <summary>
+    /// Where the reward and the close are handed to the game: the services' main thread, so rewards
+    /// wait in the same queue as the dialogs' answers, in the order they happened.
+    /// </summary>
+    public required MainThread MainThread { get; init; }
 
     public bool VideoClosed { get; private set; }
 

@@ -5,6 +5,7 @@ using Velmora.Game.Content;
 using Velmora.Game.Hosting;
 using Velmora.Game.Services;
 using Velmora.Platform.Content;
+using Velmora.TestSupport;
 
 namespace Velmora.Desktop.Tests.Driver;
 
@@ -71,7 +72,7 @@ public static class DriverFixture
     /// <summary>A driver over a started game on an in-memory store.</summary>
     public static DriverSession Session(GameContent? content = null, GameServices? services = null, int seed = 7)
     {
-        var host = new GameHost(content ?? Content(), services ?? new GameServices { System = new FixedSystemInfo(false) }, seed);
+        var host = new GameHost(content ?? Content(), services ?? TestServices.Create(), seed);
         return new DriverSession(host) { Diagnostics = TextWriter.Null };
     }
 

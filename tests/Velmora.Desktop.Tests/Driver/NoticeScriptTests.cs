@@ -5,6 +5,7 @@ using Velmora.Game.Content;
 using Velmora.Game.Hosting;
 using Velmora.Game.Services;
 using Velmora.Game.Ui;
+using Velmora.TestSupport;
 
 namespace Velmora.Desktop.Tests.Driver;
 
@@ -32,7 +33,7 @@ public class NoticeScriptTests
         var store = new MemoryPreferenceStore();
         store.SetString("hash", "tok");
         var net = new FakeTransport();
-        var s = DriverFixture.Session(Content(), new GameServices { System = new FixedSystemInfo(false), Store = store, Transport = net }).Named();
+        var s = DriverFixture.Session(Content(), TestServices.Create(store: store, transport: net)).Named();
 
         // A login that collects what was sold while away.
         net.Reply("{\"response\":\"OK\"}");

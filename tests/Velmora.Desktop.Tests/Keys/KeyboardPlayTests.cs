@@ -1,11 +1,12 @@
 using Velmora.Desktop.Headless;
+using Velmora.Desktop.Tests.Driver;
 using Velmora.Desktop.Window.Input;
 using Velmora.Desktop.Window.Keys;
-using Velmora.Desktop.Tests.Driver;
 using Velmora.Engine.Widgets;
 using Velmora.Game.Hosting;
 using Velmora.Game.Services;
 using Velmora.Game.Ui;
+using Velmora.TestSupport;
 
 namespace Velmora.Desktop.Tests.Keys;
 
@@ -180,7 +181,7 @@ public class KeyboardPlayTests
         var advert = new Widget("ad.test") { Rect = new RectF(0, 0, 540, 960), Background = Rgba.White };
         var close = advert.Add(new Button("ad.close") { Rect = new RectF(480, 20, 40, 40), Visible = false });
         close.AddListener(() => advert.Visible = false);
-        var services = new GameServices { System = new FixedSystemInfo(false), Overlays = { advert } };
+        var services = TestServices.Create(overlays: [advert]);
         var s = DriverFixture.Session(services: services).Named();
         s.Ok("special 0");
         Settle(s);

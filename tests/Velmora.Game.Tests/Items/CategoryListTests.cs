@@ -78,7 +78,7 @@ public class CategoryListTests
         first.Player.SpecialItemCount[7] = 2;
         first.Ui().UpdateProperties();
 
-        var host = new Velmora.Game.Hosting.GameHost(ItemFixture.Content(Mixed), new() { Store = store });
+        var host = new Velmora.Game.Hosting.GameHost(ItemFixture.Content(Mixed), Velmora.TestSupport.TestServices.Create(store: store));
         host.Frame();
         Assert.Equal((true, "x2"), (host.Row(7).Owned.Visible, host.Row(7).Amount.Text));
     }

@@ -4,6 +4,7 @@ using Velmora.Game.Items;
 using Velmora.Game.Skills;
 using Velmora.Game.Tests.Support;
 using Velmora.Platform.Content;
+using Velmora.TestSupport;
 
 namespace Velmora.Game.Tests.Items;
 
@@ -91,7 +92,7 @@ public class ShippedCatalogueTests
     [Fact]
     public void ASeededLifeOfFiveHundredActionsRunsThrough()
     {
-        var host = new GameHost(Shipped, seed: 5);
+        var host = TestServices.Host(Shipped, seed: 5);
         host.Frame();
         Assert.True(host.Dialogs.Answer("OK", "Bot"));
         var pick = new System.Random(5);

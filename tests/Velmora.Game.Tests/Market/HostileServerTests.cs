@@ -1,6 +1,7 @@
 using System.Text;
 using Velmora.Game.Hosting;
 using Velmora.Game.Tests.Support;
+using Velmora.TestSupport;
 
 namespace Velmora.Game.Tests.Market;
 
@@ -137,13 +138,7 @@ public class HostileServerTests
         var http = new Velmora.Platform.Net.HttpTransport(TimeSpan.FromSeconds(20));
         var store = new MemoryPreferenceStore();
         store.SetString("hash", "tok");
-        var host = new GameHost(MarketFixture.Content(), new GameServices
-        {
-            Store = store,
-            Transport = http,
-            Settings = new GameSettings { ServerRootUrl = endless.Root },
-            System = new Services.FixedSystemInfo(false),
-        });
+        var host = new GameHost(MarketFixture.Content(), TestServices.Create(store: store, transport: http, settings: new GameSettings { ServerRootUrl = endless.Root }));
         host.Frame();
         host.Answer("OK", "Ada");
         Assert.True(http.WaitIdle(TimeSpan.FromSeconds(20)));

@@ -6,6 +6,7 @@ using Velmora.Game.Market;
 using Velmora.Game.Tests.Support;
 using Velmora.Game.Ui;
 using Velmora.Platform.Content;
+using Velmora.TestSupport;
 using WeightedRandomization;
 
 namespace Velmora.Game.Tests.Market;

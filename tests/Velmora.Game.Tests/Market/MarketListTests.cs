@@ -55,6 +55,34 @@ public class MarketListTests
         Assert.Equal(2, Rows(host).Count);
     }
 
+    private static string Page(params int[] ids) =>
+        "{\"response\":\"OK\",\"record\":" + ids.Length + ",\"info\":["
+        + string.Join(",", ids.Select(id => "{\"itemid\":40,\"id\":" + id + ",\"price\":10}")) + "]}";
+
+    [Fact]
+    public void APageReachedByNextStartsAfterTheLastOfferOfThePageBefore()
+    {
+        var host = Showing(TwoOffers);
+        (string S, string After) Fetch(string tap, string reply)
+        {
+            Assert.True(host.TapOnPage(tap));
+            var post = host.Reply(reply);
+            Assert.Equal("list", post.Form[0].Value);
+            return (post.Field("s"), post.Field("after"));
+        }
+        // The page number rides beside the id, for a server that does not know it.
+        Assert.Equal(("1", "12"), Fetch("market.next", Page(9, 5)));
+        Assert.Equal(("2", "5"), Fetch("market.next", Page(4)));
+        Assert.Equal(("1", "12"), Fetch("market.previous", Page(9, 4)));
+        // Page 1 changed while the player was away: page 2 now starts after its new last offer.
+        Assert.Equal(("2", "4"), Fetch("market.next", NoOffers));
+        Assert.Equal(("2", "4"), Fetch("market.next", NoOffers));
+        Assert.Equal(("1", "12"), Fetch("market.previous", Page(9, 4)));
+        Assert.Equal(("0", ""), Fetch("market.previous", TwoOffers));
+        Assert.Equal(("0", ""), Fetch("market.previous", Page(30)));
+        Assert.Equal(("1", "30"), Fetch("market.next", Page(12)));
+    }
+
     [Theory]
     [InlineData("ERROR: too many requests")]
     [InlineData("{\"response\":\"OK\",\"record\":\"many\"}")]

@@ -2,6 +2,7 @@ using Velmora.Game.Content;
 using Velmora.Game.Hosting;
 using Velmora.Game.Market;
 using Velmora.Game.Services;
+using Velmora.TestSupport;
 
 namespace Velmora.Game.Tests.Market;
 
@@ -30,7 +31,7 @@ public sealed class MarketPlayer(GameContent content, Func<IReadOnlyList<KeyValu
     public void Start()
     {
         Store ??= reopen(null);
-        Host = new GameHost(content, new GameServices { Store = Store, Transport = Net, System = new FixedSystemInfo(false) }, seed);
+        Host = new GameHost(content, TestServices.Create(store: Store, transport: Net), seed);
         Host.Frame();
         if (Host.Dialogs.Top is { IsInput: true }) Host.Answer("OK", "Ada");
     }

@@ -4,6 +4,7 @@ using Velmora.Game.Market;
 using Velmora.Game.Services;
 using Velmora.Game.Tests.Support;
 using Velmora.Platform.Content;
+using Velmora.TestSupport;
 
 namespace Velmora.Game.Tests.Market;
 
@@ -16,13 +17,7 @@ public class RealServerTests
     private static async Task<Player> Start(LocalServer server, MemoryPreferenceStore store)
     {
         var net = new SettlingTransport();
-        var host = new GameHost(Shipped, new GameServices
-        {
-            Store = store,
-            Transport = net,
-            Settings = new GameSettings { ServerRootUrl = server.Root },
-            System = new Services.FixedSystemInfo(false),
-        }, seed: 3);
+        var host = new GameHost(Shipped, TestServices.Create(store: store, transport: net, settings: new GameSettings { ServerRootUrl = server.Root }), seed: 3);
         host.Frame();
         if (host.Dialogs.Top is { IsInput: true }) host.Answer("OK", "Ada");
         var player = new Player(host, net);
@@ -77,6 +72,49 @@ public class RealServerTests
 
         var again = await Start(server, sellerStore);
         Assert.Equal(sellerMoney + 1500, again.Host.Player.Money);
+    }
+
+    [Fact]
+    public async Task PagingOnSkipsNoOfferWhenOneOnAnEarlierPageSells()
+    {
+        await using var server = await LocalServer.StartAsync("--Velmora:PageSize=2", "--Velmora:RatePermits=1000000",
+            "--Velmora:SellLimits:RarePerDay=1000", "--Velmora:SellLimits:FoundOpenOffers=1000");
+        var rare = Shipped.Items.FindIndex(i => i.SpecialType == SpecialTypes.Rare);
+        var seller = await Start(server, new MemoryPreferenceStore());
+        seller.Host.Hold(rare, 5);
+        for (var price = 101; price <= 105; price++)
+        {
+            seller.Host.Items().itemSellCache = rare;
+            seller.Host.Items().sellPriceUserResult(DialogButton.Positive, price.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            await Settle(seller);
+        }
+        Assert.Equal(5, seller.Host.SpecialItems().Journal.Offers.Count);
+
+        var buyer = await Start(server, new MemoryPreferenceStore());
+        var b = buyer.Host;
+        List<string> Prices() => b.Ui().TradeItemListHolder.Children
+            .Select(r => r.Descendants().OfType<Engine.Widgets.TextWidget>().FirstOrDefault(t => t.Name == r.Name + ".cost")?.Text ?? "-").ToList();
+        Assert.True(b.Tap("market.open"));
+        await Settle(buyer);
+        Assert.Equal(["105", "104"], Prices());
+        Assert.True(b.TapOnPage("market.next"));
+        await Settle(buyer);
+        Assert.Equal(["103", "102"], Prices());
+
+        // Someone buys an offer of the first page while this player looks at the second.
+        var other = await Start(server, new MemoryPreferenceStore());
+        other.Host.Player.Money = 1000;
+        var newest = seller.Host.SpecialItems().Journal.Offers.Single(o => o.Price == 105);
+        other.Host.Ui().BuyAttempt([rare, newest.Id, newest.Price]);
+        await Settle(other);
+        Assert.Equal("You bought a special item", other.Host.Dialogs.Top!.Message);
+
+        Assert.True(b.TapOnPage("market.next"));
+        await Settle(buyer);
+        Assert.Equal(["101"], Prices());
+        Assert.True(b.TapOnPage("market.previous"));
+        await Settle(buyer);
+        Assert.Equal(["103", "102"], Prices());
     }
 
     [Fact]

@@ -199,4 +199,37 @@ public class SaleTests
         Assert.Equal(1, again.Player.SpecialItemCount[Id]);
         Assert.Empty(again.SpecialItems().Journal.Pending);
     }
+
+    /// <summary>The item row's state line, as the list shows it after the next frame.</summary>
+    private static string RowState(GameHost host)
+    {
+        host.ShowPageOf(Row);
+        host.Frame();
+        var state = host.Row(Id).Details!.State;
+        return state.Visible ? state.Text : "";
+    }
+
+    [Fact]
+    public void TheItemsRowCountsItsCopiesOnTheMarketUntilRefusedOrSold()
+    {
+        var host = MarketFixture.Host();
+        host.Hold(Id, 3);
+        Assert.Equal("", RowState(host));
+        Offer(host, "1500");
+        Assert.Equal("On the market: 1", RowState(host));
+        host.Reply("{\"response\":\"OK\",\"id\":7}");
+        Assert.Equal("On the market: 1", RowState(host));
+        Offer(host, "900");
+        Assert.Equal("On the market: 2", RowState(host));
+        host.Reply("ERROR: no");
+        Assert.Equal("On the market: 1", RowState(host));
+
+        // The next start finds the offer in the save; the login that reports it sold clears the line.
+        var again = Fixture.Host(MarketFixture.Content(), host.Store(), turkish: true);
+        Assert.Equal("Pazarda: 1", RowState(again));
+        again.Reply("{\"response\":\"OK\"}");
+        again.Reply("{\"response\":\"OK\",\"pendingpay\":1500,\"sold\":[{\"id\":7,\"itemid\":40,\"price\":1500}]}");
+        Assert.Empty(again.SpecialItems().Journal.Offers);
+        Assert.Equal("", RowState(again));
+    }
 }

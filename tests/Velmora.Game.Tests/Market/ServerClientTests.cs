@@ -1,6 +1,7 @@
 using Velmora.Game.Hosting;
 using Velmora.Game.Market;
 using Velmora.Game.Tests.Support;
+using Velmora.TestSupport;
 
 namespace Velmora.Game.Tests.Market;
 

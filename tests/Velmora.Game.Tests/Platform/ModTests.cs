@@ -5,6 +5,7 @@ using Velmora.Game.Mods;
 using Velmora.Platform;
 using Velmora.Platform.Content;
 using Velmora.Platform.Mods;
+using Velmora.TestSupport;
 
 namespace Velmora.Game.Tests.Platform;
 
@@ -73,7 +74,7 @@ public class ModTests
     public void TheSettingsPageListsTheModsAndSwitchesOne()
     {
         var mods = new ListedMods([new ModInfo("lemonade", true, true, ""), new ModInfo("broken", false, true, "items.json: [3]: rule")]);
-        var host = new GameHost(ContentLoader.Load(ContentFolder.Disk, Shipped), new GameServices { Mods = mods }, seed: 1);
+        var host = new GameHost(ContentLoader.Load(ContentFolder.Disk, Shipped), TestServices.Create(mods: mods), seed: 1);
         host.Frame();
         Assert.Equal("lemonade", ((Engine.Widgets.TextWidget)host.FindWidget("settings.mods.0.name")!).Text);
         Assert.Equal("Skipped", ((Engine.Widgets.TextWidget)host.FindWidget("settings.mods.1.state")!).Text);

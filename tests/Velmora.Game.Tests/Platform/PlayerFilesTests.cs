@@ -1,6 +1,6 @@
-using Velmora.Game.Hosting;
 using Velmora.Game.Services;
 using Velmora.Platform.Files;
+using Velmora.TestSupport;
 
 namespace Velmora.Game.Tests.Platform;
 

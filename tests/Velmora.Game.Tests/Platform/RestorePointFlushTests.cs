@@ -4,6 +4,7 @@ using Velmora.Game.Items;
 using Velmora.Game.State;
 using Velmora.Game.Tests.Support;
 using Velmora.Platform.Storage;
+using Velmora.TestSupport;
 
 namespace Velmora.Game.Tests.Platform;
 
@@ -28,7 +29,7 @@ public sealed class RestorePointFlushTests : IDisposable
             crime.NonBustedPercentage = 0.999999f;
         });
         using var store = SqlitePreferenceStore.Open(dir.Path);
-        var host = new GameHost(content, new GameServices { Store = store }, 1);
+        var host = new GameHost(content, TestServices.Create(store: store), 1);
         host.Frame();
         host.Named();
         var items = host.Get<ItemManager>();

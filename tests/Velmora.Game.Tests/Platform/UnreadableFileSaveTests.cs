@@ -3,6 +3,7 @@ using Velmora.Game.Hosting;
 using Velmora.Game.State;
 using Velmora.Game.Tests.State;
 using Velmora.Platform.Storage;
+using Velmora.TestSupport;
 
 namespace Velmora.Game.Tests.Platform;
 
@@ -26,7 +27,7 @@ public sealed class UnreadableFileSaveTests : IDisposable
 
     private GameHost Start(SqlitePreferenceStore store)
     {
-        var host = new GameHost(SaveFixture.Content(), new GameServices { Store = store }, 1);
+        var host = new GameHost(SaveFixture.Content(), TestServices.Create(store: store), 1);
         host.Frames(2);
         return host;
     }

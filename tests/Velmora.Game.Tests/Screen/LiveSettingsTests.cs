@@ -3,6 +3,7 @@ using Velmora.Game.Hosting;
 using Velmora.Game.Services;
 using Velmora.Game.Ui;
 using Velmora.Platform.Content;
+using Velmora.TestSupport;
 
 namespace Velmora.Game.Tests.Screen;
 
@@ -10,12 +11,7 @@ public class LiveSettingsTests
 {
     private static GameHost OnSettingsPage(MemoryPreferenceStore? store = null, bool turkish = false, GameSettings? settings = null)
     {
-        var host = new GameHost(ContentLoader(), new GameServices
-        {
-            Store = store ?? new MemoryPreferenceStore(),
-            System = new FixedSystemInfo(turkish),
-            Settings = settings ?? new GameSettings(),
-        }, 1);
+        var host = new GameHost(ContentLoader(), TestServices.Create(store: store, system: new FixedSystemInfo(turkish), settings: settings), 1);
         if (host.Dialogs.Top is { IsInput: true }) host.Dialogs.Answer(host.Context.Text.Get("OK"), "Ada");
         host.Frames(2);
         host.Get<PageManager>().OpenSpecialPage(PageNumbers.Settings);

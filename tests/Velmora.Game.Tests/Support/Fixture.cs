@@ -1,6 +1,7 @@
 using Velmora.Engine.Widgets;
 using Velmora.Game.Content;
 using Velmora.Game.Hosting;
+using Velmora.TestSupport;
 
 namespace Velmora.Game.Tests.Support;
 
@@ -52,12 +53,7 @@ public static class Fixture
     /// <summary>A host on an in-memory store, started and run for one frame; its exports stay in memory unless it is given other files.</summary>
     public static GameHost Host(GameContent? content = null, MemoryPreferenceStore? store = null, bool turkish = false, int seed = 1, Services.IPlayerFiles? files = null)
     {
-        var services = new GameServices
-        {
-            Store = store ?? new MemoryPreferenceStore(),
-            System = new Services.FixedSystemInfo(turkish),
-            Files = files ?? new MemoryPlayerFiles(),
-        };
+        var services = TestServices.Create(store: store, system: new Services.FixedSystemInfo(turkish), files: files);
         var host = new GameHost(content ?? Content(), services, seed);
         host.Frame();
         return host;

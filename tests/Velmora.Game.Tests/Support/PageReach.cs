@@ -12,6 +12,13 @@ public static class PageReach
     /// <summary>Opens the special page holding the button, if it is not the open one, then taps the button.</summary>
     public static bool TapOnPage(this GameHost host, string name)
     {
+        host.ShowPageOf(name);
+        return host.Tap(name);
+    }
+
+    /// <summary>Opens the special page holding the widget, if it is not the open one.</summary>
+    public static void ShowPageOf(this GameHost host, string name)
+    {
         var pages = host.Get<PageManager>();
         var widget = host.Scene.FindWidget(name);
         var page = -1;
@@ -23,6 +30,5 @@ public static class PageReach
             pages.OpenSpecialPage(page);
             host.Frame(PastTheAnimation);
         }
-        return host.Tap(name);
     }
 }

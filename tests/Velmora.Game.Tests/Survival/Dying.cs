@@ -3,6 +3,7 @@ using Velmora.Game.Content;
 using Velmora.Game.Hosting;
 using Velmora.Game.State;
 using Velmora.Game.Tests.Support;
+using Velmora.TestSupport;
 
 namespace Velmora.Game.Tests.Survival;
 

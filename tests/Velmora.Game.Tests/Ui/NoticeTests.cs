@@ -7,6 +7,7 @@ using Velmora.Game.Tests.Items;
 using Velmora.Game.Tests.Support;
 using Velmora.Game.Ui;
 using Velmora.Platform.Content;
+using Velmora.TestSupport;
 
 namespace Velmora.Game.Tests.Navigation;
 

@@ -41,7 +41,7 @@ public sealed class Cluster : IAsyncDisposable
         Directory.CreateDirectory(folder);
         var port = FreePort();
         var config = Path.Combine(folder, "haproxy.cfg");
-        await File.WriteAllTextAsync(config, Config(port, servers.Select(s => s.Client.Http.BaseAddress!)));
+        await File.WriteAllTextAsync(config, Velmora.Server.Hosting.BalancerConfig.For(port, servers.Select(s => s.Client.Http.BaseAddress!), TimeSpan.FromMilliseconds(200)));
         var start = new ProcessStartInfo(haproxy!) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var argument in new[] { "-db", "-f", config })
         {
@@ -57,31 +57,6 @@ public sealed class Cluster : IAsyncDisposable
         await cluster.WaitUntilServingAsync();
         return cluster;
     }
-
-    /// <summary>The balancer's settings: round robin, health checks every 200 ms, and a request only ever sent again when it never reached an instance.</summary>
-    public static string Config(int port, IEnumerable<Uri> instances) =>
-        $"""
-        global
-            maxconn 4096
-        defaults
-            mode http
-            option forwardfor
-            timeout connect 2s
-            timeout client 30s
-            timeout server 30s
-            retries 3
-            retry-on conn-failure
-            option redispatch
-        frontend market
-            bind 127.0.0.1:{port}
-            default_backend instances
-        backend instances
-            balance roundrobin
-            option httpchk GET /healthz
-            default-server check inter 200ms fall 1 rise 2
-        {string.Join(Environment.NewLine, instances.Select((uri, i) => $"    server instance{i} {uri.Host}:{uri.Port}"))}
-
-        """;
 
     public async ValueTask DisposeAsync()
     {

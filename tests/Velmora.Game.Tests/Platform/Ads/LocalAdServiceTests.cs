@@ -5,6 +5,7 @@ using Velmora.Game.Services;
 using Velmora.Game.Tests.Support;
 using Velmora.Game.Tests.Survival;
 using Velmora.Platform.Ads;
+using Velmora.TestSupport;
 
 namespace Velmora.Game.Tests.Platform.Ads;
 
@@ -21,9 +22,12 @@ public class LocalAdServiceTests
     private static (GameHost Host, LocalAdService Ads) Life(Action<GameSettings>? settings = null, bool noCreatives = false)
     {
         var content = Dying.Content(c => { if (!noCreatives) c.Ads.AddRange(Creatives); });
-        var services = new GameServices();
-        settings?.Invoke(services.Settings);
-        var ads = LocalAdService.Install(services, content);
+        var played = new GameSettings();
+        settings?.Invoke(played);
+        var mainThread = new MainThread();
+        var overlays = new List<Widget>();
+        var ads = new LocalAdService(content.Ads, played, overlays) { MainThread = mainThread };
+        var services = TestServices.Create(settings: played, mainThread: mainThread, ads: ads, overlays: overlays, frameSteps: [ads.Step]);
         var host = new GameHost(content, services, 1);
         host.Frame();
         host.Named();

@@ -1,8 +1,8 @@
 using Velmora.Game.Services;
 
-namespace Velmora.Game.Hosting;
+namespace Velmora.TestSupport;
 
-/// <summary>Player files kept in memory by their full path, for a host without a disk: an export can be imported again in the same run.</summary>
+/// <summary>Player files kept in memory by their full path, so a test exports and imports without touching the disk.</summary>
 public sealed class MemoryPlayerFiles : IPlayerFiles
 {
     private readonly Dictionary<string, byte[]> files = new(StringComparer.Ordinal);

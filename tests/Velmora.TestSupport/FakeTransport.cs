@@ -1,6 +1,6 @@
 using Velmora.Game.Services;
 
-namespace Velmora.Game.Hosting;
+namespace Velmora.TestSupport;
 
 /// <summary>A transport for tests: posts wait until the test answers them.</summary>
 public sealed class FakeTransport : ITransport

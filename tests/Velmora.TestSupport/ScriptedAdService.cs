@@ -1,6 +1,6 @@
 using Velmora.Game.Services;
 
-namespace Velmora.Game.Hosting;
+namespace Velmora.TestSupport;
 
 /// <summary>An ad service for tests: a rewarded video waits until the test plays it out, closes it or fails it.</summary>
 public sealed class ScriptedAdService : IAdService
@@ -20,7 +20,7 @@ public sealed class ScriptedAdService : IAdService
     public bool VideoShowing => pending is not null;
 
     /// <summary>Where callbacks run: the services' main thread.</summary>
-    public MainThread MainThread { get; init; } = new();
+    public required MainThread MainThread { get; init; }
 
     public void ShowRewardedVideo(RewardCallback callback)
     {
