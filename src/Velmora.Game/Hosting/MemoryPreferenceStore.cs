@@ -49,8 +49,12 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
         Records.Commit();
     }
 
-    public IReadOnlyList<KeyValuePair<string, object>> Snapshot() =>
-        values.OrderBy(kv => kv.Key, StringComparer.Ordinal).ToList();
+    public IReadOnlyList<KeyValuePair<string, object>> Snapshot()
+    {
+        var now = values.ToList();
+        now.Sort(static (a, b) => string.CompareOrdinal(a.Key, b.Key));
+        return now;
+    }
 
     /// <summary>When set, copying the keys aside fails with this reason.</summary>
     public string? FailBackupsWith { get; set; }

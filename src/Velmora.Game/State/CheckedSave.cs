@@ -19,7 +19,8 @@ public sealed record CheckedSave
     public int? Gold { get; init; }
     public int? Magic { get; init; }
     public List<(int Id, int End)> Rent { get; init; } = new();
-    public List<int> Stack { get; init; } = new();
+    /// <summary>The owned ids as stored, each checked to read as a number; empty when absent.</summary>
+    public string Stack { get; init; } = "";
     public List<(int Id, int Count)> Special { get; init; } = new();
     public List<int> Investments { get; init; } = new();
     public List<(int Id, int Workers, int Resources)> Companies { get; init; } = new();
@@ -32,4 +33,27 @@ public sealed record CheckedSave
 
     /// <summary>Keys a save writes that this one lacks, in the order they are written.</summary>
     public List<string> Missing { get; init; } = new();
+
+    /// <summary>The save as the life will hold it once loaded: a number or a name that is absent keeps the value it has now.</summary>
+    public SaveSnapshot Over(SaveSnapshot now) => new()
+    {
+        Money = Money ?? now.Money,
+        Bank = Bank ?? now.Bank,
+        Hunger = Hunger ?? now.Hunger,
+        Health = Health ?? now.Health,
+        Energy = Energy ?? now.Energy,
+        Time = Time ?? now.Time,
+        Name = Name ?? now.Name,
+        Click = Click ?? now.Click,
+        Magic = Magic ?? now.Magic,
+        Gold = Gold ?? now.Gold,
+        Rent = Rent,
+        Stack = Stack,
+        Special = Special,
+        Investments = Investments,
+        Companies = Companies,
+        Skills = Skills ?? [],
+        Mining = Mining,
+        SuperHuman = SuperHuman,
+    };
 }

@@ -70,15 +70,8 @@ public sealed class RestorePoints
     {
         if (Paused) return;
         var entries = Index();
-        var small = new List<KeyValuePair<string, object>>();
-        var shared = new List<(string Key, long Id)>();
-        foreach (var kv in store.Snapshot())
-        {
-            if (kv.Value is string text && text.Length >= SharedFrom) shared.Add((kv.Key, Share(kv.Key, text, day)));
-            else small.Add(kv);
-        }
-        var record = store.Records.Append(Stream, day, Body(reason, small, shared));
-        entries.Add(new Entry(record.Id, day, shared.Select(s => s.Id).ToArray()));
+        var record = store.Records.Append(Stream, day, Body(reason, store.Snapshot(), day));
+        entries.Add(new Entry(record.Id, day, sharedIds.Count == 0 ? [] : sharedIds.ToArray()));
         Version++;
         if (entries.Count > Limit) Drop(entries.Count - Limit);
     }
@@ -187,12 +180,20 @@ public sealed class RestorePoints
     private void Drop(int count)
     {
         var entries = Index();
-        var gone = entries.Take(count).ToList();
+        var gone = new List<long>(count * 3);
+        var held = new HashSet<long>();
+        for (var i = count; i < entries.Count; i++) held.UnionWith(entries[i].Shared);
+        var unheld = new HashSet<long>();
+        for (var i = 0; i < count; i++)
+        {
+            gone.Add(entries[i].Id);
+            foreach (var id in entries[i].Shared)
+                if (!held.Contains(id) && unheld.Add(id)) gone.Add(id);
+        }
         entries.RemoveRange(0, count);
-        var held = entries.SelectMany(e => e.Shared).ToHashSet();
-        var unheld = gone.SelectMany(e => e.Shared).Where(id => !held.Contains(id)).Distinct().ToList();
-        store.Records.Remove(gone.Select(e => e.Id).Concat(unheld));
-        foreach (var key in lastShared.Where(kv => unheld.Contains(kv.Value.Id)).Select(kv => kv.Key).ToList()) lastShared.Remove(key);
+        store.Records.Remove(gone);
+        if (unheld.Count > 0)
+            foreach (var key in lastShared.Where(kv => unheld.Contains(kv.Value.Id)).Select(kv => kv.Key).ToList()) lastShared.Remove(key);
         Version++;
     }
 
@@ -217,32 +218,45 @@ public sealed class RestorePoints
         return index;
     }
 
-    // One buffer for every point: a point is written on the main thread, one at a time.
+    // One buffer, one writer and one list for every point: a point is written on the main thread, one at a time.
     private readonly ArrayBufferWriter<byte> buffer = new(4096);
+    private Utf8JsonWriter? writer;
+    private readonly List<(string Key, long Id)> sharedKeys = new();
+    private readonly List<long> sharedIds = new();
 
-    // The snapshot comes in key order already, and is written in that order.
-    private string Body(string reason, List<KeyValuePair<string, object>> small, List<(string Key, long Id)> shared)
+    // The snapshot comes in key order already, and is written in that order: the short values
+    // under "keys", then the ids of the long ones under "shared". Fills sharedIds for the entry.
+    private string Body(string reason, IReadOnlyList<KeyValuePair<string, object>> snapshot, int day)
     {
+        sharedKeys.Clear();
+        sharedIds.Clear();
         buffer.ResetWrittenCount();
-        using (var json = new Utf8JsonWriter(buffer))
+        var json = writer ??= new Utf8JsonWriter(buffer, new JsonWriterOptions { SkipValidation = true });
+        json.Reset(buffer);
+        json.WriteStartObject();
+        json.WriteString("reason", reason);
+        json.WriteStartObject("keys");
+        for (var i = 0; i < snapshot.Count; i++)
         {
-            json.WriteStartObject();
-            json.WriteString("reason", reason);
-            json.WriteStartObject("keys");
-            foreach (var (key, value) in small)
+            var (key, value) = snapshot[i];
+            if (value is int n) json.WriteNumber(key, n);
+            else if (value is string text && text.Length >= SharedFrom)
             {
-                if (value is int i) json.WriteNumber(key, i);
-                else json.WriteString(key, (string)value);
+                var id = Share(key, text, day);
+                sharedKeys.Add((key, id));
+                sharedIds.Add(id);
             }
-            json.WriteEndObject();
-            if (shared.Count > 0)
-            {
-                json.WriteStartObject("shared");
-                foreach (var (key, id) in shared) json.WriteNumber(key, id);
-                json.WriteEndObject();
-            }
+            else json.WriteString(key, (string)value);
+        }
+        json.WriteEndObject();
+        if (sharedKeys.Count > 0)
+        {
+            json.WriteStartObject("shared");
+            foreach (var (key, id) in sharedKeys) json.WriteNumber(key, id);
             json.WriteEndObject();
         }
+        json.WriteEndObject();
+        json.Flush();
         return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 

@@ -11,49 +11,53 @@ public static class SavedGame
 {
     /// <summary>Writes every key of the saved game and flushes the store.</summary>
     /// <exception cref="PreferenceStoreException">The store could not be written.</exception>
-    public static void WriteSavedGame(GameContext ctx, ItemManager itemMan, CompanyManager companyMan)
+    public static void WriteSavedGame(GameContext ctx, ItemManager itemMan, CompanyManager companyMan) =>
+        Write(ctx, SaveSnapshot.Gather(ctx.Player, itemMan, companyMan));
+
+    /// <summary>Writes every key of the snapshot and flushes the store.</summary>
+    /// <exception cref="PreferenceStoreException">The store could not be written.</exception>
+    public static void Write(GameContext ctx, SaveSnapshot snap)
     {
-        var p = ctx.Player;
         var s = ctx.Store;
-        s.SetInt(SaveKeys.Hunger, p.Hunger);
-        s.SetInt(SaveKeys.Health, p.Health);
-        s.SetInt(SaveKeys.Energy, p.Energy);
+        s.SetInt(SaveKeys.Hunger, snap.Hunger);
+        s.SetInt(SaveKeys.Health, snap.Health);
+        s.SetInt(SaveKeys.Energy, snap.Energy);
 
         // The 32-bit keys would wrap a larger amount, so such money moves to the 64-bit keys at once.
-        var fits = p.Money is >= int.MinValue and <= int.MaxValue && p.BankMoney is >= int.MinValue and <= int.MaxValue;
+        var fits = snap.Money is >= int.MinValue and <= int.MaxValue && snap.Bank is >= int.MinValue and <= int.MaxValue;
         if (!fits && !s.HasKey(SaveKeys.MoneyFixApplied)) s.SetInt(SaveKeys.MoneyFixApplied, 1);
         if (s.HasKey(SaveKeys.MoneyFixApplied))
         {
-            s.SetString(SaveKeys.MoneyNew, SaveText.Number(p.Money));
-            s.SetString(SaveKeys.BankNew, SaveText.Number(p.BankMoney));
+            s.SetString(SaveKeys.MoneyNew, SaveText.Number(snap.Money));
+            s.SetString(SaveKeys.BankNew, SaveText.Number(snap.Bank));
         }
         else
         {
-            s.SetInt(SaveKeys.Money, (int)p.Money);
-            s.SetInt(SaveKeys.Bank, (int)p.BankMoney);
+            s.SetInt(SaveKeys.Money, (int)snap.Money);
+            s.SetInt(SaveKeys.Bank, (int)snap.Bank);
         }
 
-        s.SetInt(SaveKeys.Time, p.TimeStamp);
-        s.SetString(SaveKeys.Name, p.Name);
-        s.SetInt(SaveKeys.Click, p.ClickCount);
+        s.SetInt(SaveKeys.Time, snap.Time);
+        s.SetString(SaveKeys.Name, snap.Name);
+        s.SetInt(SaveKeys.Click, snap.Click);
         s.SetString(SaveKeys.Rent, string.Join(SaveText.Separator,
-            itemMan.RentQueue.Select(id => $"{SaveText.Number(id)},{SaveText.Number(itemMan.Items[id].TargetTimeStamp)}")));
+            snap.Rent.Select(r => $"{SaveText.Number(r.Id)},{SaveText.Number(r.End)}")));
         s.SetInt(SaveKeys.SavedGame, SaveKeys.CurrentVersion);
-        s.SetString(SaveKeys.Stack, p.ItemStack.ToSavedText());
+        s.SetString(SaveKeys.Stack, snap.Stack);
         s.SetString(SaveKeys.SpecialCount, string.Join(SaveText.Separator,
-            p.SpecialItemCount.Select(kv => $"{SaveText.Number(kv.Key)}-{SaveText.Number(kv.Value)}")));
-        s.SetString(SaveKeys.InvestmentStack, SaveText.JoinNumbers(p.Investments));
+            snap.Special.Select(kv => $"{SaveText.Number(kv.Id)}-{SaveText.Number(kv.Count)}")));
+        s.SetString(SaveKeys.InvestmentStack, SaveText.JoinNumbers(snap.Investments));
         s.SetString(SaveKeys.CompanyData, string.Join(SaveText.Separator,
-            companyMan.MyCompanies.Select(c => CompanyRecordText.Write(c.Company.Id, c.WorkerCount, c.ResourceCount))));
-        s.SetString(SaveKeys.PersonalSkillData, SaveText.JoinNumbers(p.PersonalSkills.Values));
-        var mining = p.LastMiningValues;
+            snap.Companies.Select(c => CompanyRecordText.Write(c.Id, c.Workers, c.Resources))));
+        s.SetString(SaveKeys.PersonalSkillData, SaveText.JoinNumbers(snap.Skills));
+        var mining = snap.Mining;
         s.SetString(SaveKeys.StoneAndGoldCache, mining.Key != 0 || mining.Value != 0
             ? $"{SaveText.Number(mining.Key)}{SaveText.Separator}{SaveText.Number(mining.Value)}"
             : "");
-        s.SetInt(SaveKeys.Magic, p.MagicStoneCount);
-        s.SetInt(SaveKeys.Gold, p.GoldCount);
-        s.SetString(SaveKeys.SuperHumanSkillData, SaveText.JoinNumbers(p.AchievedSuperHumanSkills));
-        ctx.RestorePoints.BeforeFlush(p.TimeStamp);
+        s.SetInt(SaveKeys.Magic, snap.Magic);
+        s.SetInt(SaveKeys.Gold, snap.Gold);
+        s.SetString(SaveKeys.SuperHumanSkillData, SaveText.JoinNumbers(snap.SuperHuman));
+        ctx.RestorePoints.BeforeFlush(snap.Time);
         s.Save();
     }
 
@@ -72,69 +76,16 @@ public static class SavedGame
         var staged = SavedGameCheck.Check(Keys(s), itemMan.Items.Count);
         beforeApply?.Invoke(staged.Missing);
 
-        var p = ctx.Player;
+        var loaded = staged.Over(SaveSnapshot.Gather(ctx.Player, itemMan, companyMan));
         if (!staged.MoneyFixApplied)
         {
             // The one-time move of the money to the 64-bit keys, flushed before anything else is restored.
-            var money = staged.Money ?? p.Money;
-            var bank = staged.Bank ?? p.BankMoney;
-            s.SetString(SaveKeys.MoneyNew, SaveText.Number(money));
-            s.SetString(SaveKeys.BankNew, SaveText.Number(bank));
+            s.SetString(SaveKeys.MoneyNew, SaveText.Number(loaded.Money));
+            s.SetString(SaveKeys.BankNew, SaveText.Number(loaded.Bank));
             s.SetInt(SaveKeys.MoneyFixApplied, 1);
             s.Save();
         }
-        if (staged.Money is { } m) p.Money = m;
-        if (staged.Bank is { } b) p.BankMoney = b;
-
-        if (staged.Energy is { } energy) p.Energy = energy;
-        if (staged.Hunger is { } hunger) p.Hunger = hunger;
-        if (staged.Health is { } health) p.Health = health;
-        if (staged.Time is { } time) p.TimeStamp = time;
-        if (staged.Name is { } name) p.Name = name;
-        if (staged.Click is { } click) p.ClickCount = click;
-        if (staged.Gold is { } gold) p.GoldCount = gold;
-        if (staged.Magic is { } magic) p.MagicStoneCount = magic;
-
-        if (staged.Rent.Count > 0)
-        {
-            itemMan.RentQueue.Clear();
-            foreach (var (id, end) in staged.Rent)
-            {
-                itemMan.Items[id].TargetTimeStamp = end;
-                itemMan.RentQueue.Add(id);
-            }
-        }
-
-        foreach (var id in staged.Stack)
-        {
-            if (p.ItemStack.Contains(id)) continue;
-            p.ItemStack.Add(id);
-            var company = companyMan.Companies.FirstOrDefault(c => c.Id == id);
-            if (company is not null && !companyMan.MyCompanies.Any(o => o.Company == company))
-                companyMan.MyCompanies.Add(new OwnedCompany(company));
-        }
-
-        foreach (var (id, count) in staged.Special) p.SpecialItemCount[id] = count;
-
-        foreach (var id in staged.Investments)
-            if (!p.Investments.Contains(id)) p.Investments.Add(id);
-
-        foreach (var (id, workers, resources) in staged.Companies)
-        {
-            var owned = companyMan.MyCompanies.FirstOrDefault(o => o.Company.Id == id);
-            if (owned is null) continue;
-            owned.WorkerCount = workers;
-            owned.ResourceCount = resources;
-        }
-
-        p.PersonalSkills.Clear();
-        if (staged.Skills is null) FillPersonalData(ctx);
-        else
-            for (var i = 0; i < staged.Skills.Count; i++) p.PersonalSkills.Add((PersonalSkillTypes)i, staged.Skills[i]);
-
-        p.LastMiningValues = staged.Mining;
-        p.AchievedSuperHumanSkills.Clear();
-        p.AchievedSuperHumanSkills.AddRange(staged.SuperHuman);
+        loaded.ApplyTo(ctx, itemMan, companyMan);
         return staged.Missing;
     }
 

@@ -61,7 +61,7 @@ public static class SavedGameCheck
             Name = Text(SaveKeys.Name),
             Click = Int(SaveKeys.Click),
             Rent = Rent(Text(SaveKeys.Rent) ?? "", itemCount),
-            Stack = SaveText.SplitNumbers(SaveKeys.Stack, Text(SaveKeys.Stack) ?? ""),
+            Stack = Numbers(SaveKeys.Stack, Text(SaveKeys.Stack) ?? ""),
             Special = Special(Text(SaveKeys.SpecialCount) ?? ""),
             Investments = SaveText.SplitNumbers(SaveKeys.InvestmentStack, Text(SaveKeys.InvestmentStack) ?? ""),
             Companies = Companies(Text(SaveKeys.CompanyData) ?? ""),
@@ -76,6 +76,13 @@ public static class SavedGameCheck
     }
 
     private static string Show(object value) => value as string ?? Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture) ?? "";
+
+    // A long list is split again when it is applied; here it is only read through.
+    private static string Numbers(string key, string text)
+    {
+        SaveText.SplitNumbers(key, text);
+        return text;
+    }
 
     private static long? Long(string key, string? text)
     {

@@ -179,7 +179,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             tx?.Dispose();
         }
         if (replaceAll) committed.Clear();
-        foreach (var (key, value) in pending) committed[key] = value;
+        // An unchanged key keeps the value read before, so a restore point sees the same text and shares it without comparing.
+        foreach (var (key, value) in changed) committed[key] = value;
         pending.Clear();
         replaceAll = false;
         records.Committed();
@@ -189,7 +190,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     {
         var now = replaceAll ? new Dictionary<string, object>() : new Dictionary<string, object>(committed);
         foreach (var (key, value) in pending) now[key] = value;
-        return now.OrderBy(kv => kv.Key, StringComparer.Ordinal).ToList();
+        var sorted = now.ToList();
+        sorted.Sort(static (a, b) => string.CompareOrdinal(a.Key, b.Key));
+        return sorted;
     }
 
     /// <summary>Writes every key as it reads now to <c>prefs-unreadable-N.json</c> beside the store.</summary>

@@ -64,9 +64,18 @@ public static class DriverFixture
     // The fields the game fills in at run time are left out of the files.
     private static Dictionary<string, object?> Shipped(Item i) => new()
     {
-        ["Name"] = i.Name, ["Price"] = i.Price, ["Health"] = i.Health, ["Hunger"] = i.Hunger, ["Energy"] = i.Energy,
-        ["Earning"] = i.Earning, ["Icon"] = i.Icon, ["IconBg"] = i.IconBg.ToHex(), ["Category"] = i.Category.ToString(),
-        ["Consumable"] = i.Consumable, ["BustedPercentage"] = i.BustedPercentage, ["NonBustedPercentage"] = i.NonBustedPercentage,
+        ["Name"] = i.Name,
+        ["Price"] = i.Price,
+        ["Health"] = i.Health,
+        ["Hunger"] = i.Hunger,
+        ["Energy"] = i.Energy,
+        ["Earning"] = i.Earning,
+        ["Icon"] = i.Icon,
+        ["IconBg"] = i.IconBg.ToHex(),
+        ["Category"] = i.Category.ToString(),
+        ["Consumable"] = i.Consumable,
+        ["BustedPercentage"] = i.BustedPercentage,
+        ["NonBustedPercentage"] = i.NonBustedPercentage,
     };
 
     /// <summary>A driver over a started game on an in-memory store.</summary>

@@ -2,8 +2,8 @@ using System.Diagnostics;
 using System.Text;
 using Velmora.Desktop.Headless;
 using Velmora.Desktop.Tests.Driver;
-using Velmora.Game.Hosting;
 using Velmora.Game.History;
+using Velmora.Game.Hosting;
 using Velmora.Platform;
 
 namespace Velmora.Desktop.Tests.History;

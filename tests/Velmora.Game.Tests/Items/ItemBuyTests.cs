@@ -69,7 +69,12 @@ public class ItemBuyTests
     {
         var host = ItemFixture.Host(items => items[5] = new Item
         {
-            Name = "Item 5", Price = 0, Health = change, Hunger = change, Energy = change, Consumable = true,
+            Name = "Item 5",
+            Price = 0,
+            Health = change,
+            Hunger = change,
+            Energy = change,
+            Consumable = true,
         });
         host.Player.Health = host.Player.Hunger = host.Player.Energy = start;
         host.Items().ItemBuy(5);

@@ -22,8 +22,17 @@ public class RowDetailsTests
         items[3] = new Item { Name = "Clinic", Price = -60, Health = 90, Energy = 20, Consumable = true, Category = ItemCategories.Health, IconBg = Rgba.White };
         items[4] = new Item
         {
-            Name = "Surgeon", Price = 800, Health = -5, Earning = true, Consumable = true, Category = ItemCategories.Job, RequiredItems = [53, 54],
-            RequiredSkills = [new SerializableSkills(PersonalSkillTypes.Intelligence, 3)], InvestmentRequirement = true, InvestmentCount = 2, IconBg = Rgba.White,
+            Name = "Surgeon",
+            Price = 800,
+            Health = -5,
+            Earning = true,
+            Consumable = true,
+            Category = ItemCategories.Job,
+            RequiredItems = [53, 54],
+            RequiredSkills = [new SerializableSkills(PersonalSkillTypes.Intelligence, 3)],
+            InvestmentRequirement = true,
+            InvestmentCount = 2,
+            IconBg = Rgba.White,
         };
         items[5] = new Item { Name = "Sword", Price = -500, Category = ItemCategories.Weapons, IconBg = Rgba.White };
     }, c =>

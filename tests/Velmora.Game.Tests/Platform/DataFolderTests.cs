@@ -1,5 +1,5 @@
-using Velmora.Folders;
 using System.Globalization;
+using Velmora.Folders;
 using Velmora.Platform.Storage;
 using Velmora.Platform.Text;
 

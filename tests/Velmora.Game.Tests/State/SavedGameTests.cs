@@ -52,6 +52,22 @@ public class SavedGameTests
         return Fixture.Host(store: store);
     }
 
+    private static SaveSnapshot Snapshot(GameHost h) => SaveSnapshot.Gather(h.Player, h.Get<ItemManager>(), h.Get<CompanyManager>());
+
+    [Fact]
+    public void ALivedLifeComesBackAsTheSnapshotItWasSavedFrom()
+    {
+        var store = SaveFixture.LivedStore();
+        var lived = Fixture.Host(SaveFixture.Content(), store);
+        var saved = Snapshot(lived);
+        Assert.NotEmpty(saved.Rent);
+        Assert.NotEmpty(saved.Companies);
+        Assert.NotEmpty(saved.Special);
+
+        var back = Fixture.Host(SaveFixture.Content(), store);
+        Assert.Equivalent(saved, Snapshot(back), strict: true);
+    }
+
     [Fact]
     public void RentQueueKeepsItsOrderAndEndDays()
     {

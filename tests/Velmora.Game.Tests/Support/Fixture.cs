@@ -26,14 +26,26 @@ public static class Fixture
         items[54].Category = items[56].Category = ItemCategories.Education;
         var en = new Dictionary<string, string>
         {
-            ["None"] = "None", ["OK"] = "OK", ["Lifetime:"] = "Lifetime:", [" years and "] = " years and ", [" days"] = " days",
-            ["You dont have that much money!"] = "You dont have that much money!", ["Sufficient Amount"] = "Sufficient Amount",
-            ["Enter your name"] = "Enter your name", ["Profile Info"] = "Profile Info", ["Warning!"] = "Warning!",
+            ["None"] = "None",
+            ["OK"] = "OK",
+            ["Lifetime:"] = "Lifetime:",
+            [" years and "] = " years and ",
+            [" days"] = " days",
+            ["You dont have that much money!"] = "You dont have that much money!",
+            ["Sufficient Amount"] = "Sufficient Amount",
+            ["Enter your name"] = "Enter your name",
+            ["Profile Info"] = "Profile Info",
+            ["Warning!"] = "Warning!",
         };
         var tr = new Dictionary<string, string>
         {
-            ["None"] = "Yok", ["OK"] = "TAMAM", ["Lifetime:"] = "Yaş:", [" years and "] = " yıl ve ", [" days"] = " gün",
-            ["Enter your name"] = "Adını gir", ["Profile Info"] = "Profil Bilgisi",
+            ["None"] = "Yok",
+            ["OK"] = "TAMAM",
+            ["Lifetime:"] = "Yaş:",
+            [" years and "] = " yıl ve ",
+            [" days"] = " gün",
+            ["Enter your name"] = "Adını gir",
+            ["Profile Info"] = "Profil Bilgisi",
         };
         foreach (var it in items) { en[it.Name] = it.Name; tr[it.Name] = "TR " + it.Name; }
         var c = new GameContent

@@ -1,5 +1,5 @@
-using Velmora.Game.Items;
 using Velmora.Game.Hosting;
+using Velmora.Game.Items;
 using Velmora.Game.Ui;
 
 namespace Velmora.Game.Tests.Survival;

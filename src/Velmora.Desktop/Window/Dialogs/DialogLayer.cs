@@ -122,7 +122,11 @@ public sealed class DialogLayer
             card.Add(new TextWidget(prefix + ".title", d.Title)
             {
                 Rect = new RectF(Pad, y, inner, tl.Height),
-                FontSize = 22, Bold = true, Wrap = true, Align = TextAlign.Center, Color = Theme.TextDark,
+                FontSize = 22,
+                Bold = true,
+                Wrap = true,
+                Align = TextAlign.Center,
+                Color = Theme.TextDark,
             });
             y += tl.Height + 10;
         }
@@ -133,7 +137,10 @@ public sealed class DialogLayer
         var message = new TextWidget(prefix + ".message", d.Message)
         {
             Rect = new RectF(0, 0, inner, ml.Height),
-            FontSize = 18, Wrap = true, CenterVertically = false, Color = Theme.TextDark,
+            FontSize = 18,
+            Wrap = true,
+            CenterVertically = false,
+            Color = Theme.TextDark,
             Align = ml.Lines.Count <= 2 ? TextAlign.Center : TextAlign.Left,
         };
         if (ml.Height > messageH + 0.5f)
@@ -155,8 +162,12 @@ public sealed class DialogLayer
             field = card.Add(new InputField(prefix + ".field")
             {
                 Rect = new RectF(Pad, y, inner, FieldHeight),
-                Text = d.Text, Caret = d.Text.Length, FontSize = 20, TextColor = Theme.TextDark,
-                Background = Rgba.Hex("#F1F4F8"), CornerRadius = 10,
+                Text = d.Text,
+                Caret = d.Text.Length,
+                FontSize = 20,
+                TextColor = Theme.TextDark,
+                Background = Rgba.Hex("#F1F4F8"),
+                CornerRadius = 10,
             });
             y += FieldHeight + 16;
         }
@@ -171,13 +182,17 @@ public sealed class DialogLayer
             var b = card.Add(new Button($"{prefix}.{choice.Label}")
             {
                 Rect = new RectF(Pad + i * (bw + gap), y, bw, ButtonHeight),
-                Background = positive ? Theme.Accent : SecondaryFace, CornerRadius = 12,
+                Background = positive ? Theme.Accent : SecondaryFace,
+                CornerRadius = 12,
                 Interactable = top,
             });
             b.Add(new TextWidget($"{prefix}.{choice.Label}.label", choice.Label)
             {
                 Rect = new RectF(8, 0, bw - 16, ButtonHeight),
-                FontSize = 18, Bold = true, Align = TextAlign.Center, Color = positive ? Rgba.White : Theme.TextDark,
+                FontSize = 18,
+                Bold = true,
+                Align = TextAlign.Center,
+                Color = positive ? Rgba.White : Theme.TextDark,
             });
             b.AddListener(() =>
             {
@@ -226,7 +241,10 @@ public sealed class DialogLayer
         pill.Add(new TextWidget("toast.text", t.Message)
         {
             Rect = new RectF(padX, padY, w - 2 * padX, layout.Height),
-            FontSize = size, Wrap = true, Align = TextAlign.Center, Color = Rgba.White,
+            FontSize = size,
+            Wrap = true,
+            Align = TextAlign.Center,
+            Color = Rgba.White,
         });
         return pill;
     }

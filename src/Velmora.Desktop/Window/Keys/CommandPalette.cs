@@ -45,19 +45,26 @@ public sealed class CommandPalette
         card = Root.Add(new Widget("palette.card")
         {
             Rect = new RectF((Theme.Width - CardWidth) / 2, Top, CardWidth, 16 + 50 + 12 + MaxResults * RowHeight + 12),
-            Background = Theme.Card, CornerRadius = 18, Shadow = true,
+            Background = Theme.Card,
+            CornerRadius = 18,
+            Shadow = true,
         });
         box = card.Add(new InputField("palette.field")
         {
-            Rect = new RectF(16, 16, CardWidth - 32, 50), FontSize = 20, TextColor = Theme.TextDark,
-            Background = Rgba.Hex("#F1F4F8"), CornerRadius = 10,
+            Rect = new RectF(16, 16, CardWidth - 32, 50),
+            FontSize = 20,
+            TextColor = Theme.TextDark,
+            Background = Rgba.Hex("#F1F4F8"),
+            CornerRadius = 10,
         });
         for (var i = 0; i < MaxResults; i++)
         {
             var index = i;
             var row = card.Add(new Button($"palette.result.{i}")
             {
-                Rect = new RectF(12, 78 + i * RowHeight, CardWidth - 24, RowHeight - 4), CornerRadius = 10, Visible = false,
+                Rect = new RectF(12, 78 + i * RowHeight, CardWidth - 24, RowHeight - 4),
+                CornerRadius = 10,
+                Visible = false,
             });
             row.Add(new TextWidget($"palette.result.{i}.kind", "") { Rect = new RectF(10, 0, 30, RowHeight - 4), FontSize = 18, Color = Theme.Accent });
             row.Add(new TextWidget($"palette.result.{i}.label", "") { Rect = new RectF(44, 0, CardWidth - 80, RowHeight - 4), FontSize = 18, Color = Theme.TextDark });
@@ -66,7 +73,11 @@ public sealed class CommandPalette
         }
         empty = card.Add(new TextWidget("palette.empty", "")
         {
-            Rect = new RectF(16, 78, CardWidth - 32, RowHeight), FontSize = 16, Color = Theme.TextMuted, Align = TextAlign.Center, Visible = false,
+            Rect = new RectF(16, 78, CardWidth - 32, RowHeight),
+            FontSize = 16,
+            Color = Theme.TextMuted,
+            Align = TextAlign.Center,
+            Visible = false,
         });
     }
 
