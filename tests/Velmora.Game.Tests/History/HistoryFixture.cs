@@ -1,6 +1,6 @@
 using Velmora.Game.Content;
-using Velmora.Game.Hosting;
 using Velmora.Game.History;
+using Velmora.Game.Hosting;
 using Velmora.Game.Investments;
 using Velmora.Game.Items;
 using Velmora.Game.Tests.Support;
