@@ -1,6 +1,7 @@
 using Velmora.Game.Content;
 using Velmora.Game.Hosting;
 using Velmora.Game.Services;
+using Velmora.Platform.Content;
 using Velmora.Platform.Storage;
 using Velmora.TestSupport;
 
@@ -35,7 +36,7 @@ internal sealed class BenchGame : IDisposable
             folder = Directory.CreateTempSubdirectory("velmora-bench-").FullName;
             store = sqlite = SqlitePreferenceStore.Open(folder);
         }
-        var host = new GameHost(ContentLoader.Load(ContentLoader.FindContentDir()), TestServices.Create(store: store), seed: 1);
+        var host = new GameHost(ContentLoader.Load(ContentFolder.Disk, ContentFolder.FindShipped()), TestServices.Create(store: store), seed: 1);
         before?.Invoke(host);
         host.Frame();
         host.Dialogs.Answer("OK", "Bench");

@@ -6,6 +6,7 @@ using Velmora.Game.Hosting;
 using Velmora.Game.Items;
 using Velmora.Game.Screen.History;
 using Velmora.Game.Services;
+using Velmora.Platform.Content;
 using Velmora.Platform.Storage;
 using Velmora.TestSupport;
 
@@ -81,7 +82,7 @@ public class LivesPageBenchmarks
             folder = Directory.CreateTempSubdirectory("velmora-bench-").FullName;
             store = sqlite = SqlitePreferenceStore.Open(folder);
         }
-        host = new GameHost(ContentLoader.Load(ContentLoader.FindContentDir()), TestServices.Create(store: store), seed: 1);
+        host = new GameHost(ContentLoader.Load(ContentFolder.Disk, ContentFolder.FindShipped()), TestServices.Create(store: store), seed: 1);
         host.Frame();
         host.Dialogs.Answer("OK", "Bench");
         host.Frame();

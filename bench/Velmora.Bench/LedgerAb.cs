@@ -4,6 +4,7 @@ using Velmora.Game.Content;
 using Velmora.Game.Hosting;
 using Velmora.Game.Items;
 using Velmora.Game.Services;
+using Velmora.Platform.Content;
 using Velmora.Platform.Storage;
 using Velmora.TestSupport;
 
@@ -18,7 +19,7 @@ public static class LedgerAb
 {
     public static void Run(int rounds, int block, bool memory = false)
     {
-        var content = ContentLoader.Load(ContentLoader.FindContentDir());
+        var content = ContentLoader.Load(ContentFolder.Disk, ContentFolder.FindShipped());
         var with = Game(content, true, memory);
         var without = Game(content, false, memory);
         try

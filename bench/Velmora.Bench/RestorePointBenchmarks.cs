@@ -3,6 +3,7 @@ using Velmora.Game.Content;
 using Velmora.Game.Hosting;
 using Velmora.Game.Services;
 using Velmora.Game.State;
+using Velmora.Platform.Content;
 using Velmora.TestSupport;
 
 namespace Velmora.Bench;
@@ -27,7 +28,7 @@ public class RestorePointBenchmarks
     public void Setup()
     {
         store = new MemoryPreferenceStore();
-        host = new GameHost(ContentLoader.Load(ContentLoader.FindContentDir()), TestServices.Create(store: store), seed: 1);
+        host = new GameHost(ContentLoader.Load(ContentFolder.Disk, ContentFolder.FindShipped()), TestServices.Create(store: store), seed: 1);
         host.Frame();
         host.Dialogs.Answer("OK", "Bench");
         host.Frame();

@@ -5,6 +5,7 @@ using Velmora.Game.Hosting;
 using Velmora.Game.Services;
 using Velmora.Game.Ui;
 using Velmora.Platform;
+using Velmora.Platform.Content;
 using Velmora.TestSupport;
 
 namespace Velmora.Bench;
@@ -31,7 +32,7 @@ public class SaveBenchmarks
         folder = Directory.CreateTempSubdirectory("velmora-bench-").FullName;
         sqliteSetup = PlatformServices.Create(new PlatformOptions { DataDir = Path.Combine(folder, "data"), Language = "en" });
         sqliteHost = Start(sqliteSetup.Content, sqliteSetup.Services);
-        memoryHost = Start(ContentLoader.Load(ContentLoader.FindContentDir()),
+        memoryHost = Start(ContentLoader.Load(ContentFolder.Disk, ContentFolder.FindShipped()),
             TestServices.Create(store: new MemoryPreferenceStore()));
 
         savedKeys = JsonSerializer.SerializeToUtf8Bytes(sqliteSetup.Services.Store.Snapshot().ToDictionary(kv => kv.Key, kv => kv.Value));

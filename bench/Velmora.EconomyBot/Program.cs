@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Velmora.EconomyBot;
 using Velmora.Game.Content;
+using Velmora.Platform.Content;
 
 // dotnet run -c Release --project bench/Velmora.EconomyBot -- [--budget N] [--seed N] [--content DIR] [--purchases]
 var budget = 30_000;
@@ -21,7 +22,7 @@ for (var i = 0; i < args.Length; i++)
         default: Console.Error.WriteLine($"unknown option {args[i]}"); return 2;
     }
 }
-var content = ContentLoader.Load(dir ?? ContentLoader.FindContentDir());
+var content = ContentLoader.Load(ContentFolder.Disk, dir ?? ContentFolder.FindShipped());
 var clock = Stopwatch.StartNew();
 if (endGame)
 {

@@ -20,7 +20,7 @@ internal static class StartAtlas
         if (regular.Count == 0) return null;
         Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Error);
         if (bold.Count == 0) bold = regular;
-        var content = ContentLoader.FindContentDir();
+        var content = Velmora.Platform.Content.ContentFolder.FindShipped();
         int[] codepoints = [], all = [];
         var list = new List<double>();
         var start = new List<double>();

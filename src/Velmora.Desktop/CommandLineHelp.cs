@@ -1,5 +1,6 @@
 using System.Reflection;
 using Velmora.Game.Content;
+using Velmora.Platform.Content;
 using Velmora.Platform.Text;
 
 namespace Velmora.Desktop;
@@ -42,7 +43,7 @@ public static class CommandLineHelp
         {
             if (SystemLanguage.IsTurkish(language))
             {
-                var tr = ContentLoader.LoadTexts(ContentLoader.FindContentDir())["Other..."];
+                var tr = ContentLoader.LoadTexts(ContentFolder.Disk, ContentFolder.FindShipped())["Other..."];
                 say = s => tr.GetValueOrDefault(s, s);
             }
         }

@@ -2,6 +2,7 @@ using Velmora.Desktop;
 using Velmora.Desktop.Headless;
 using Velmora.Desktop.Window;
 using Velmora.Game.Content;
+using Velmora.Platform.Content;
 
 DesktopOptions options;
 try
@@ -31,7 +32,7 @@ if (options.CheckContentDir is { } dir)
 {
     try
     {
-        var c = ContentLoader.Load(ContentLoader.FindContentDir(), dir);
+        var c = ContentLoader.Load(ContentFolder.Disk, ContentFolder.FindShipped(), dir);
         Console.WriteLine($"content ok: {c.Items.Count} items, {c.Companies.Count} companies, {c.Investments.Count} investments");
         return 0;
     }

@@ -2,6 +2,8 @@ using Velmora.Folders;
 using Velmora.Game.Content;
 using Velmora.Game.Hosting;
 using Velmora.Game.Services;
+using Velmora.Platform.Content;
+using Velmora.Platform.Files;
 using Velmora.Platform.Net;
 using Velmora.Platform.Settings;
 using Velmora.Platform.Storage;
@@ -64,6 +66,7 @@ public static class PlatformServices
             System = new FixedSystemInfo(turkish),
             Sound = sound ?? new SilentSoundPlayer(),
             Mods = mods,
+            Files = DiskPlayerFiles.Instance,
             Overlays = overlays,
             FrameSteps = { ads.Step },
         };
@@ -81,12 +84,12 @@ public static class PlatformServices
     /// <summary>The game's content, the --content folder over it, then each working mod of the data folder's mods folder.</summary>
     private static (GameContent, Game.Mods.IModSwitch) LoadWithMods(PlatformOptions options, string dataDir, List<string> messages)
     {
-        var contentDir = ContentLoader.FindContentDir();
+        var contentDir = ContentFolder.FindShipped();
         if (dataDir == DataFolder.Memory)
-            return (ContentLoader.Load(contentDir, options.ContentDir), new Game.Mods.NoMods());
+            return (ContentLoader.Load(ContentFolder.Disk, contentDir, options.ContentDir), new Game.Mods.NoMods());
         var modsDir = Path.Combine(dataDir, Game.Mods.ModLoader.FolderName);
         var folder = new Mods.ModFolder(modsDir);
-        var (content, mods) = Game.Mods.ModLoader.Load(contentDir, options.ContentDir, modsDir, folder.IsOn);
+        var (content, mods) = Game.Mods.ModLoader.Load(ContentFolder.Disk, contentDir, options.ContentDir, modsDir, folder.IsOn);
         foreach (var m in mods.Where(m => m.SwitchedOn && !m.Active))
             messages.Add($"The mod \"{m.Name}\" is skipped: {m.Problem}. The game starts without it.");
         folder.Mods = mods;

@@ -1,4 +1,5 @@
 using Velmora.Game.Content;
+using Velmora.Platform.Content;
 
 namespace Velmora.Desktop.Tests;
 
@@ -19,7 +20,7 @@ public class OptionsTests
     [Fact]
     public void HelpListsOptionsTheGameTakesInBothLanguages()
     {
-        var tr = ContentLoader.LoadTexts(ContentLoader.FindContentDir())["Other..."];
+        var tr = ContentLoader.LoadTexts(ContentFolder.Disk, ContentFolder.FindShipped())["Other..."];
         foreach (var (option, description) in CommandLineHelp.Options)
         {
             // Each listed spelling parses, with a sample value where it takes one.

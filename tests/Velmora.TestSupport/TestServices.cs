@@ -6,7 +6,7 @@ using Velmora.Game.Services;
 
 namespace Velmora.TestSupport;
 
-/// <summary>The services a test or a benchmark runs the game on: in memory, offline, silent, English, with scripted adverts.</summary>
+/// <summary>The services a test or a benchmark runs the game on: in memory, offline, silent, English, with scripted adverts; exports stay in memory.</summary>
 public static class TestServices
 {
     /// <summary>
@@ -20,6 +20,7 @@ public static class TestServices
         ISoundPlayer? sound = null,
         GameSettings? settings = null,
         IModSwitch? mods = null,
+        IPlayerFiles? files = null,
         MainThread? mainThread = null,
         IAdService? ads = null,
         List<Widget>? overlays = null,
@@ -36,6 +37,7 @@ public static class TestServices
             Sound = sound ?? new SilentSoundPlayer(),
             Settings = settings ?? new GameSettings(),
             Mods = mods ?? new NoMods(),
+            Files = files ?? new MemoryPlayerFiles(),
             Overlays = overlays ?? [],
             FrameSteps = [.. frameSteps ?? []],
         };

@@ -7,6 +7,7 @@ using Velmora.Desktop.Window.Text;
 using Velmora.Game.Content;
 using Velmora.Game.Screen;
 using Velmora.Game.Services;
+using Velmora.Platform.Content;
 
 namespace Velmora.Desktop.Window;
 
@@ -91,7 +92,7 @@ public sealed class DesktopSession : IDisposable
     {
         try
         {
-            return GlyphSet.ForContent(ContentLoader.FindContentDir(), options.Platform.ContentDir);
+            return GlyphSet.ForContent(ContentFolder.FindShipped(), options.Platform.ContentDir);
         }
         catch (ContentException)
         {

@@ -33,6 +33,9 @@ public sealed class GameContext
 
     public Mods.IModSwitch Mods { get; init; } = new Mods.NoMods();
 
+    /// <summary>The files the player exports and imports.</summary>
+    public required IPlayerFiles Files { get; init; }
+
     /// <summary>Gameplay draws: seeded, so a seed and the same inputs replay a life.</summary>
     public EngineRandom Random { get; init; } = new();
 

@@ -35,6 +35,7 @@ public sealed class GameHost
             Sound = this.services.Sound,
             Settings = this.services.Settings,
             Mods = this.services.Mods,
+            Files = this.services.Files,
             Random = new EngineRandom(seed),
             Log = new DebugLog(),
         };

@@ -31,6 +31,9 @@ public sealed class GameServices
     /// <summary>The mods found at start and the switch that turns each off for the next start.</summary>
     public required Mods.IModSwitch Mods { get; init; }
 
+    /// <summary>Where the player's exports go and imports come from.</summary>
+    public required IPlayerFiles Files { get; init; }
+
     /// <summary>Full-screen layers of the platform (a house advert) drawn over the scene and under the dialogs; the topmost takes input first.</summary>
     public List<Engine.Widgets.Widget> Overlays { get; init; } = new();
 

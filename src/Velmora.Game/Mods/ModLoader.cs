@@ -1,4 +1,5 @@
 using Velmora.Game.Content;
+using Velmora.Game.Services;
 
 namespace Velmora.Game.Mods;
 
@@ -13,15 +14,14 @@ public static class ModLoader
     public const string FolderName = "mods";
 
     /// <summary>The content with every working, switched-on mod over it, and what became of each mod.</summary>
-    public static (GameContent Content, List<ModInfo> Mods) Load(string contentDir, string? overlayDir, string? modsDir, Func<string, bool> switchedOn)
+    public static (GameContent Content, List<ModInfo> Mods) Load(IContentFiles files, string contentDir, string? overlayDir, string? modsDir, Func<string, bool> switchedOn)
     {
         var layers = overlayDir is null ? new List<string>() : [overlayDir];
-        var content = ContentLoader.Load(contentDir, layers);
+        var content = ContentLoader.Load(files, contentDir, layers);
         var mods = new List<ModInfo>();
-        if (modsDir is null || !Directory.Exists(modsDir)) return (content, mods);
-        foreach (var dir in Directory.GetDirectories(modsDir).Order(StringComparer.Ordinal))
+        if (modsDir is null) return (content, mods);
+        foreach (var (name, dir) in files.Folders(modsDir).OrderBy(f => f.Name, StringComparer.Ordinal))
         {
-            var name = Path.GetFileName(dir);
             if (!switchedOn(name))
             {
                 mods.Add(new ModInfo(name, false, false, "switched off"));
@@ -29,7 +29,7 @@ public static class ModLoader
             }
             try
             {
-                var next = ContentLoader.Load(contentDir, [.. layers, dir]);
+                var next = ContentLoader.Load(files, contentDir, [.. layers, dir]);
                 layers.Add(dir);
                 content = next;
                 mods.Add(new ModInfo(name, true, true, ""));

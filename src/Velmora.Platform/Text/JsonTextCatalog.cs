@@ -1,6 +1,7 @@
 using Velmora.Game.Content;
 using Velmora.Game.Hosting;
 using Velmora.Game.Services;
+using Velmora.Platform.Content;
 
 namespace Velmora.Platform.Text;
 
@@ -13,7 +14,7 @@ public sealed class JsonTextCatalog : ITextCatalog
     private readonly TextCatalog inner;
 
     public JsonTextCatalog(string contentDir, string? overlayDir = null, string start = "English")
-        : this(ContentLoader.LoadTexts(contentDir, overlayDir), start) { }
+        : this(ContentLoader.LoadTexts(ContentFolder.Disk, contentDir, overlayDir), start) { }
 
     public JsonTextCatalog(Dictionary<string, Dictionary<string, string>> languages, string start = "English")
     {

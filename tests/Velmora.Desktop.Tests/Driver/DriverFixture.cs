@@ -4,6 +4,7 @@ using Velmora.Engine.Widgets;
 using Velmora.Game.Content;
 using Velmora.Game.Hosting;
 using Velmora.Game.Services;
+using Velmora.Platform.Content;
 using Velmora.TestSupport;
 
 namespace Velmora.Desktop.Tests.Driver;
@@ -39,7 +40,7 @@ public static class DriverFixture
         foreach (var i in new[] { 52, 53, 54, 55, 56, 59 }) items[i].Consumable = false;
 
         // The game's own texts, so that dialogs read as they do in play; the items' Turkish names are ours.
-        var texts = ContentLoader.Load(ContentLoader.FindContentDir()).Texts;
+        var texts = ContentLoader.Load(ContentFolder.Disk, ContentFolder.FindShipped()).Texts;
         var tr = new Dictionary<string, string>();
         foreach (var it in items) tr[it.Name] = "TR " + it.Name;
         foreach (var (k, v) in tr) texts["Other..."][k] = v;

@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using Velmora.Desktop.Headless;
 using Velmora.Game.Content;
+using Velmora.Platform.Content;
 
 namespace Velmora.Desktop.Tests.Driver;
 
@@ -43,7 +44,7 @@ public sealed partial class ReadmeScriptTests : IDisposable
         var names = table.SelectMany(l => Regex.Matches(l, "`([a-z]+\\.[^` ]+)`").Select(m => m.Groups[1].Value)).ToList();
         Assert.Contains("bank.deposit", names);
 
-        var game = DriverFixture.Session(ContentLoader.Load(ContentLoader.FindContentDir())).Named();
+        var game = DriverFixture.Session(ContentLoader.Load(ContentFolder.Disk, ContentFolder.FindShipped())).Named();
         var tree = game.Host.Scene.Root.Descendants().Select(w => w.Name).ToHashSet();
         // Offers come with the server's reply, an advert's layer with the advert, and dialog buttons are the driver's own reading of a box.
         string[] later = ["market.row.<n>", "ad.close"];

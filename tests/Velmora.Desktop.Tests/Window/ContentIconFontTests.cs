@@ -1,5 +1,6 @@
 using Velmora.Desktop.Window.Text;
 using Velmora.Game.Content;
+using Velmora.Platform.Content;
 
 namespace Velmora.Desktop.Tests.Window;
 
@@ -9,7 +10,7 @@ public class ContentIconFontTests
     public void EveryIconOfTheShippedCataloguesIsAGlyphOfTheUiFont()
     {
         var map = TrueTypeCoverage.Read(File.ReadAllBytes(DejaVuFactAttribute.Path))!;
-        var c = ContentLoader.Load(ContentLoader.FindContentDir());
+        var c = ContentLoader.Load(ContentFolder.Disk, ContentFolder.FindShipped());
         var icons = c.Items.Select(i => (i.Name, i.Icon))
             .Concat(c.Companies.Select(co => (co.Name, co.OwnIcon)))
             .Concat(c.Investments.Select(i => (i.Name, i.Icon)))

@@ -14,7 +14,7 @@ public class StartGlyphsTests
     public void EverySymbolTheCodeDrawsIsInTheStartSet()
     {
         var src = SourceFolder();
-        var start = GlyphSet.ForContent(ContentLoader.FindContentDir());
+        var start = GlyphSet.ForContent(Velmora.Platform.Content.ContentFolder.FindShipped());
         var blocks = GlyphSet.Symbols().ToHashSet();
         var missing = new SortedSet<string>();
         foreach (var file in Directory.EnumerateFiles(src, "*.cs", SearchOption.AllDirectories))

@@ -1,5 +1,6 @@
 using Velmora.EconomyBot;
 using Velmora.Game.Content;
+using Velmora.Platform.Content;
 
 namespace Velmora.Game.Tests.Balance;
 
@@ -8,7 +9,7 @@ public class EconomyRoadTests
     [Fact]
     public void TheShippedContentKeepsEveryRoadWithinTheBoundsOfTheEconomy()
     {
-        var content = ContentLoader.Load(ContentLoader.FindContentDir());
+        var content = ContentLoader.Load(ContentFolder.Disk, ContentFolder.FindShipped());
         // A budget a little past the slowest road the window allows: a road that needs more has failed.
         var roads = EconomyRoads.RunAll(content, seed: 1, budget: (int)(EconomyRoads.FastestAtMost * EconomyRoads.CloseToFastest));
         var faults = EconomyRoads.Faults(content, roads);
@@ -18,7 +19,7 @@ public class EconomyRoadTests
     [Fact]
     public void AGameWithoutASpaceCompanyNeverEndsARoad()
     {
-        var content = ContentLoader.Load(ContentLoader.FindContentDir());
+        var content = ContentLoader.Load(ContentFolder.Disk, ContentFolder.FindShipped());
         content.Companies.RemoveAll(c => c.Field == CompanyField.Space);
         var road = EconomyBot.EconomyBot.Run(content, Strategy.Career, seed: 1, budget: 300);
         Assert.False(road.Reached);

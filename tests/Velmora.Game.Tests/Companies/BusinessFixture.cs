@@ -4,6 +4,7 @@ using Velmora.Game.Content;
 using Velmora.Game.Hosting;
 using Velmora.Game.Tests.Support;
 using Velmora.Game.Ui;
+using Velmora.Platform.Content;
 
 namespace Velmora.Game.Tests.Companies;
 
@@ -42,7 +43,7 @@ public static class BusinessFixture
         foreach (var (file, language) in ContentLoader.Languages)
         {
             var shipped = JsonSerializer.Deserialize<Dictionary<string, string>>(
-                File.ReadAllText(Path.Combine(ContentLoader.FindContentDir(), "i18n", file)))!;
+                File.ReadAllText(Path.Combine(ContentFolder.FindShipped(), "i18n", file)))!;
             foreach (var (k, v) in shipped) c.Texts[language].TryAdd(k, v);
         }
         var names = c.Companies.SelectMany(x => new[] { x.Name, x.ResourceName }).Concat(c.Investments.Select(i => i.Name));

@@ -1,10 +1,11 @@
 using Velmora.Game.Content;
+using Velmora.Platform.Content;
 
 namespace Velmora.Game.Tests.Companies;
 
 public class ShippedBusinessContentTests
 {
-    private static readonly GameContent Shipped = ContentLoader.Load(ContentLoader.FindContentDir());
+    private static readonly GameContent Shipped = ContentLoader.Load(ContentFolder.Disk, ContentFolder.FindShipped());
 
     [Fact]
     public void EveryFieldHasItsLookAndSpaceCanBeReached()

@@ -1,5 +1,6 @@
 using Velmora.Game.Content;
 using Velmora.Game.Tests.Platform;
+using Velmora.Platform.Content;
 
 namespace Velmora.Game.Tests.Content;
 
@@ -15,7 +16,7 @@ public class CatalogueReadingTests
     {
         using var overlay = new TempFolder();
         File.WriteAllText(overlay.File(file), json);
-        var e = Assert.Throws<ContentException>(() => ContentLoader.Load(ContentLoader.FindContentDir(), overlay.Path));
+        var e = Assert.Throws<ContentException>(() => ContentLoader.Load(ContentFolder.Disk, ContentFolder.FindShipped(), overlay.Path));
         Assert.Equal(file, e.File);
         Assert.Equal(entry, e.Entry);
         Assert.Contains(rule, e.Rule);
@@ -31,7 +32,7 @@ public class CatalogueReadingTests
               { "Title": "Mine", "Text": "Dig", "Glyph": "⚒", "Background": "#102030", "Accent": "#FFFFFF80", },
             ]
             """);
-        var ad = Assert.Single(ContentLoader.Load(ContentLoader.FindContentDir(), overlay.Path).Ads);
+        var ad = Assert.Single(ContentLoader.Load(ContentFolder.Disk, ContentFolder.FindShipped(), overlay.Path).Ads);
         Assert.Equal(("Mine", "#102030", "#FFFFFF80"), (ad.Title, ad.Background.ToHex(), ad.Accent.ToHex()));
     }
 }

@@ -1,5 +1,6 @@
 using Velmora.Game.Content;
 using Velmora.Game.Tests.Support;
+using Velmora.Platform.Content;
 
 namespace Velmora.Game.Tests.Content;
 
@@ -8,7 +9,7 @@ public class ShippedContentTests
     [Fact]
     public void ShippedCatalogueKeepsEveryRule()
     {
-        var content = ContentLoader.Load(ContentLoader.FindContentDir());
+        var content = ContentLoader.Load(ContentFolder.Disk, ContentFolder.FindShipped());
         Assert.True(content.Items.Count >= 60);
         Assert.Equal(21, content.Companies.Count);
         Assert.True(content.Investments.Count >= 12);

@@ -5,6 +5,7 @@ using Velmora.Game.Investments;
 using Velmora.Game.Items;
 using Velmora.Game.Tests.Support;
 using Velmora.Game.Ui;
+using Velmora.Platform.Content;
 
 namespace Velmora.Game.Tests.History;
 
@@ -14,7 +15,7 @@ internal static class HistoryFixture
     public const int Job = 1, Meal = 2, Crime = 3, BadMeal = 4;
 
     /// <summary>The game's own English texts, so the history's pages read as in play.</summary>
-    private static readonly Dictionary<string, string> Shipped = ContentLoader.Load(ContentLoader.FindContentDir()).Texts["English"];
+    private static readonly Dictionary<string, string> Shipped = ContentLoader.Load(ContentFolder.Disk, ContentFolder.FindShipped()).Texts["English"];
 
     public static GameContent Content() => Survival.Dying.Content(c =>
     {

@@ -5,13 +5,14 @@ using Velmora.Game.Hosting;
 using Velmora.Game.Items;
 using Velmora.Game.Skills;
 using Velmora.Game.Tests.Support;
+using Velmora.Platform.Content;
 
 namespace Velmora.Game.Tests.Items;
 
 /// <summary>What a row says its tap does, held against what the tap then does.</summary>
 public class RowDetailsTests
 {
-    private static readonly Lazy<GameContent> ShippedContent = new(() => ContentLoader.Load(ContentLoader.FindContentDir()));
+    private static readonly Lazy<GameContent> ShippedContent = new(() => ContentLoader.Load(ContentFolder.Disk, ContentFolder.FindShipped()));
 
     /// <summary>The tests' small catalogue with a rented home, a crime, a healer and a locked item, and the game's own texts.</summary>
     internal static GameContent SmallCatalogue() => ItemFixture.Content(items =>
@@ -251,7 +252,7 @@ public class InvestmentAndCompanyRowTests
 {
     public static TheoryData<bool, bool> Catalogues => new() { { true, false }, { true, true }, { false, false } };
 
-    private static GameContent Catalogue(bool shipped) => shipped ? ContentLoader.Load(ContentLoader.FindContentDir()) : RowDetailsTests.SmallCatalogue();
+    private static GameContent Catalogue(bool shipped) => shipped ? ContentLoader.Load(ContentFolder.Disk, ContentFolder.FindShipped()) : RowDetailsTests.SmallCatalogue();
 
     [Theory]
     [MemberData(nameof(Catalogues))]

@@ -3,13 +3,14 @@ using Velmora.Game.Hosting;
 using Velmora.Game.Items;
 using Velmora.Game.Skills;
 using Velmora.Game.Tests.Support;
+using Velmora.Platform.Content;
 using Velmora.TestSupport;
 
 namespace Velmora.Game.Tests.Items;
 
 public class ShippedCatalogueTests
 {
-    private static readonly GameContent Shipped = ContentLoader.Load(ContentLoader.FindContentDir());
+    private static readonly GameContent Shipped = ContentLoader.Load(ContentFolder.Disk, ContentFolder.FindShipped());
 
     [Fact]
     public void EveryListIsFilledAndTheFixedPositionsKeepTheirRules()

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text.RegularExpressions;
 using Velmora.Game.Content;
 using Velmora.Game.Services;
+using Velmora.Platform.Content;
 using Velmora.Platform.Net;
 
 namespace Velmora.Game.Tests.Market;
@@ -24,7 +25,7 @@ public sealed partial class LocalServer : IAsyncDisposable
     /// <summary>Starts the server; <paramref name="options"/> are more of its command-line settings.</summary>
     public static async Task<LocalServer> StartAsync(params string[] options)
     {
-        var content = ContentLoader.FindContentDir();
+        var content = ContentFolder.FindShipped();
         var tfm = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
         var dll = Path.Combine(Path.GetDirectoryName(content)!, "src", "Velmora.Server", "bin", tfm.Parent!.Name, tfm.Name, "Velmora.Server.dll");
         if (!File.Exists(dll)) throw new FileNotFoundException("the game server is built with the tests; it is missing", dll);

@@ -5,6 +5,7 @@ using Velmora.Game.Items;
 using Velmora.Game.Market;
 using Velmora.Game.Tests.Support;
 using Velmora.Game.Ui;
+using Velmora.Platform.Content;
 using Velmora.TestSupport;
 using WeightedRandomization;
 
@@ -31,7 +32,7 @@ public static class MarketFixture
         });
 
     private static Dictionary<string, string> ShippedTexts(string file) =>
-        JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(Path.Combine(ContentLoader.FindContentDir(), "i18n", file)))!;
+        JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(Path.Combine(ContentFolder.FindShipped(), "i18n", file)))!;
 
     /// <summary>A named player; with <paramref name="online"/> the fake server has registered it with the token "tok".</summary>
     public static GameHost Host(bool online = true, Action<List<Item>>? tweak = null, bool turkish = false)

@@ -3,13 +3,14 @@ using Velmora.Game.Hosting;
 using Velmora.Game.Market;
 using Velmora.Game.Services;
 using Velmora.Game.Tests.Support;
+using Velmora.Platform.Content;
 using Velmora.TestSupport;
 
 namespace Velmora.Game.Tests.Market;
 
 public class RealServerTests
 {
-    private static readonly GameContent Shipped = ContentLoader.Load(ContentLoader.FindContentDir());
+    private static readonly GameContent Shipped = ContentLoader.Load(ContentFolder.Disk, ContentFolder.FindShipped());
 
     private sealed record Player(GameHost Host, SettlingTransport Net);
 

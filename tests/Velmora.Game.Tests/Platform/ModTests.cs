@@ -3,6 +3,7 @@ using Velmora.Game.Content;
 using Velmora.Game.Hosting;
 using Velmora.Game.Mods;
 using Velmora.Platform;
+using Velmora.Platform.Content;
 using Velmora.Platform.Mods;
 using Velmora.TestSupport;
 
@@ -10,13 +11,13 @@ namespace Velmora.Game.Tests.Platform;
 
 public class ModTests
 {
-    private static readonly string Shipped = ContentLoader.FindContentDir();
+    private static readonly string Shipped = ContentFolder.FindShipped();
 
     /// <summary>A mod folder with the shipped investments, the first one renamed and repriced, plus its texts.</summary>
     private static void WriteMod(string modsDir, string name, Action<List<Investment>> change, bool texts = true)
     {
         var dir = Directory.CreateDirectory(Path.Combine(modsDir, name)).FullName;
-        var list = ContentLoader.Load(Shipped).Investments;
+        var list = ContentLoader.Load(ContentFolder.Disk, Shipped).Investments;
         change(list);
         File.WriteAllText(Path.Combine(dir, ContentLoader.InvestmentsFile), JsonSerializer.Serialize(list, ContentJson.Options));
         if (!texts) return;
@@ -73,7 +74,7 @@ public class ModTests
     public void TheSettingsPageListsTheModsAndSwitchesOne()
     {
         var mods = new ListedMods([new ModInfo("lemonade", true, true, ""), new ModInfo("broken", false, true, "items.json: [3]: rule")]);
-        var host = new GameHost(ContentLoader.Load(Shipped), TestServices.Create(mods: mods), seed: 1);
+        var host = new GameHost(ContentLoader.Load(ContentFolder.Disk, Shipped), TestServices.Create(mods: mods), seed: 1);
         host.Frame();
         Assert.Equal("lemonade", ((Engine.Widgets.TextWidget)host.FindWidget("settings.mods.0.name")!).Text);
         Assert.Equal("Skipped", ((Engine.Widgets.TextWidget)host.FindWidget("settings.mods.1.state")!).Text);

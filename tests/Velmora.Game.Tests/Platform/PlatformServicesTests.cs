@@ -3,6 +3,7 @@ using Velmora.Game.Hosting;
 using Velmora.Game.State;
 using Velmora.Game.Tests.Support;
 using Velmora.Platform;
+using Velmora.Platform.Content;
 using Velmora.Platform.Net;
 using Velmora.Platform.Settings;
 using Velmora.Platform.Storage;
@@ -100,7 +101,7 @@ public sealed class PlatformServicesTests : IDisposable
     [Fact]
     public void TheShippedTextsSpeakEnglishFirstAndTurkishAsOther()
     {
-        var texts = new JsonTextCatalog(Velmora.Game.Content.ContentLoader.FindContentDir());
+        var texts = new JsonTextCatalog(ContentFolder.FindShipped());
 
         Assert.Equal("English", texts.CurrentLanguage);
         Assert.Equal("OK", texts.Get("OK"));

@@ -2,6 +2,7 @@ using Velmora.Engine.Widgets;
 using Velmora.Game.Hosting;
 using Velmora.Game.Services;
 using Velmora.Game.Ui;
+using Velmora.Platform.Content;
 using Velmora.TestSupport;
 
 namespace Velmora.Game.Tests.Screen;
@@ -18,7 +19,7 @@ public class LiveSettingsTests
         return host;
     }
 
-    private static readonly Lazy<Game.Content.GameContent> Shipped = new(() => Game.Content.ContentLoader.Load(Game.Content.ContentLoader.FindContentDir()));
+    private static readonly Lazy<Game.Content.GameContent> Shipped = new(() => Game.Content.ContentLoader.Load(ContentFolder.Disk, ContentFolder.FindShipped()));
 
     private static Game.Content.GameContent ContentLoader() => Shipped.Value;
 

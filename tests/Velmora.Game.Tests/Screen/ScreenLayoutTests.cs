@@ -5,17 +5,18 @@ using Velmora.Game.Items;
 using Velmora.Game.Screen;
 using Velmora.Game.Tests.Support;
 using Velmora.Game.Ui;
+using Velmora.Platform.Content;
 
 namespace Velmora.Game.Tests.Screen;
 
 public class ScreenLayoutTests
 {
-    private static readonly Lazy<GameContent> Shipped = new(() => ContentLoader.Load(ContentLoader.FindContentDir()));
+    private static readonly Lazy<GameContent> Shipped = new(() => ContentLoader.Load(ContentFolder.Disk, ContentFolder.FindShipped()));
 
     // The shipped catalogue, with long-named investments and superhuman skills until the content has its own.
     private static GameContent WithEveryList()
     {
-        var c = ContentLoader.Load(ContentLoader.FindContentDir());
+        var c = ContentLoader.Load(ContentFolder.Disk, ContentFolder.FindShipped());
         if (c.Investments.Count == 0)
         {
             c.Investments.AddRange([

@@ -2,6 +2,7 @@ using Velmora.Game.Content;
 using Velmora.Game.Hosting;
 using Velmora.Game.Tests.Support;
 using Velmora.Game.Ui;
+using Velmora.Platform.Content;
 
 namespace Velmora.Game.Tests.State;
 
@@ -9,7 +10,7 @@ namespace Velmora.Game.Tests.State;
 public static class SaveFixture
 {
     private static readonly Lazy<Dictionary<string, Dictionary<string, string>>> Shipped =
-        new(() => ContentLoader.LoadTexts(ContentLoader.FindContentDir()));
+        new(() => ContentLoader.LoadTexts(ContentFolder.Disk, ContentFolder.FindShipped()));
 
     public static GameContent Content() => Fixture.Content(c =>
     {

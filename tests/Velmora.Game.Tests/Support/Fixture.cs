@@ -62,10 +62,10 @@ public static class Fixture
         return c;
     }
 
-    /// <summary>A host on an in-memory store, started and run for one frame.</summary>
-    public static GameHost Host(GameContent? content = null, MemoryPreferenceStore? store = null, bool turkish = false, int seed = 1)
+    /// <summary>A host on an in-memory store, started and run for one frame; its exports stay in memory unless it is given other files.</summary>
+    public static GameHost Host(GameContent? content = null, MemoryPreferenceStore? store = null, bool turkish = false, int seed = 1, Services.IPlayerFiles? files = null)
     {
-        var services = TestServices.Create(store: store, system: new Services.FixedSystemInfo(turkish));
+        var services = TestServices.Create(store: store, system: new Services.FixedSystemInfo(turkish), files: files);
         var host = new GameHost(content ?? Content(), services, seed);
         host.Frame();
         return host;

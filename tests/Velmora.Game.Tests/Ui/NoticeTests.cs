@@ -6,6 +6,7 @@ using Velmora.Game.Screen;
 using Velmora.Game.Tests.Items;
 using Velmora.Game.Tests.Support;
 using Velmora.Game.Ui;
+using Velmora.Platform.Content;
 using Velmora.TestSupport;
 
 namespace Velmora.Game.Tests.Navigation;
@@ -71,7 +72,7 @@ public class NoticeTests
     {
         var host = Started(ItemFixture.Content(tweak: c =>
         {
-            foreach (var (lang, texts) in ContentLoader.Load(ContentLoader.FindContentDir()).Texts)
+            foreach (var (lang, texts) in ContentLoader.Load(ContentFolder.Disk, ContentFolder.FindShipped()).Texts)
                 foreach (var (k, v) in texts) c.Texts[lang].TryAdd(k, v);
             c.Companies[0].WorkerCost = 30;
             c.Companies[0].ProductionSalaryPerWorker = 100;
@@ -111,7 +112,7 @@ public class NoticeTests
     [Fact]
     public void ASkillLevelGainedIsNamed()
     {
-        var host = Started(ContentLoader.Load(ContentLoader.FindContentDir()));
+        var host = Started(ContentLoader.Load(ContentFolder.Disk, ContentFolder.FindShipped()));
         host.Player.Money = 1_000_000;
         var index = host.Get<Velmora.Game.Skills.UpgradeDB>().SkillList.FindIndex(s => s.Type == PersonalSkillTypes.Fitness);
         var button = (Engine.Widgets.Button)host.Scene.FindWidget("skills.upgrade." + index)!;
