@@ -11,14 +11,14 @@ internal static class RuleProbe
 {
     public static long Clock() => System.DateTimeOffset.UtcNow.Ticks + System.Environment.TickCount64;
     public static int Wait() => System.Threading.Tasks.Task.FromResult(1).Result + System.Random.Shared.Next();
-    public static long Disk() => new System.IO.FileInfo("x").Length + new System.IO.StreamReader("x").Peek();
+    public static long Disk() => new System.IO.FileInfo("x").Length + new System.IO.StreamReader("x").Peek() + System.IO.File.ReadAllBytes("x").Length;
     public static void lower_member() { }
 }
 CS
 out=$(dotnet build src/Velmora.Game -nologo 2>&1 || true)
 rm -f "$probe"
 fail=0
-for why in "'DateTimeOffset.UtcNow' is banned" "'Environment.TickCount64' is banned" "'Task<TResult>.Result' is banned" "'Random.Shared' is banned" "'FileInfo' is banned" "'StreamReader.StreamReader(string)' is banned" "IDE1006: Naming rule violation"; do
+for why in "'DateTimeOffset.UtcNow' is banned" "'Environment.TickCount64' is banned" "'Task<TResult>.Result' is banned" "'Random.Shared' is banned" "'FileInfo' is banned" "'StreamReader.StreamReader(string)' is banned" "'File' is banned" "IDE1006: Naming rule violation"; do
   grep -qF "$why" <<<"$out" || { echo "the rule probe built without: $why" >&2; fail=1; }
 done
 ((fail == 0)) && echo "build rules: the probe fails as it should"

@@ -213,7 +213,7 @@ public sealed partial class LifeHistory
         {
             var location = ctx.Store.Location;
             var dir = Path.IsPathRooted(location) ? Path.GetDirectoryName(location) : null;
-            return Path.Combine(dir ?? Path.GetTempPath(), "exports");
+            return Path.Combine(dir ?? ctx.Files.TempFolder, "exports");
         }
     }
 
@@ -221,9 +221,9 @@ public sealed partial class LifeHistory
     public string Export(string fileName, string text)
     {
         var folder = ExportFolder;
-        Directory.CreateDirectory(folder);
+        ctx.Files.CreateFolder(folder);
         var path = Path.Combine(folder, Path.GetFileName(fileName));
-        File.WriteAllText(path, text, new UTF8Encoding(false));
+        ctx.Files.Write(path, new UTF8Encoding(false).GetBytes(text));
         return path;
     }
 }

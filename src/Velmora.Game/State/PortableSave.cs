@@ -74,17 +74,8 @@ public static class PortableSave
     /// <summary>Writes the store's keys to the file, whole or not at all.</summary>
     /// <exception cref="IOException">The file cannot be written.</exception>
     /// <exception cref="UnauthorizedAccessException">The file cannot be written there.</exception>
-    public static void Export(IPreferenceStore store, string path)
-    {
-        var full = Path.GetFullPath(path);
-        var temp = full + ".tmp";
-        using (var f = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            f.Write(Write(store.Snapshot()));
-            f.Flush(flushToDisk: true);
-        }
-        File.Move(temp, full, overwrite: true);
-    }
+    public static void Export(IPreferenceStore store, IPlayerFiles files, string path) =>
+        files.Write(path, Write(store.Snapshot()));
 
     /// <summary>
     /// Reads and checks the file, then puts its keys in place of the store's in one save; the life
@@ -93,12 +84,12 @@ public static class PortableSave
     /// <returns>Whether a life was there and became a restore point.</returns>
     /// <exception cref="PortableSaveException">The file cannot be read or does not pass the check; nothing changed.</exception>
     /// <exception cref="PreferenceStoreException">The store cannot be written; nothing changed on disk.</exception>
-    public static bool Import(IPreferenceStore store, RestorePoints points, string path, int itemCount)
+    public static bool Import(IPreferenceStore store, IPlayerFiles files, RestorePoints points, string path, int itemCount)
     {
         byte[] file;
         try
         {
-            file = File.ReadAllBytes(path);
+            file = files.Read(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -99,8 +99,8 @@ public sealed class SavedGames : GameBehaviour
     {
         try
         {
-            PortableSave.Export(Store, path);
-            Dialogs.Alert(T("The life was exported to:") + "\n" + Path.GetFullPath(path), T("Export"), T("OK"), null, null, null);
+            PortableSave.Export(Store, Ctx.Files, path);
+            Dialogs.Alert(T("The life was exported to:") + "\n" + Ctx.Files.FullPath(path), T("Export"), T("OK"), null, null, null);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -119,7 +119,7 @@ public sealed class SavedGames : GameBehaviour
     {
         try
         {
-            PortableSave.Import(Store, Ctx.RestorePoints, path, ItemCount);
+            PortableSave.Import(Store, Ctx.Files, Ctx.RestorePoints, path, ItemCount);
         }
         catch (PortableSaveException e)
         {
@@ -135,7 +135,7 @@ public sealed class SavedGames : GameBehaviour
     }
 
     private string ExportFolder() =>
-        Path.IsPathRooted(Store.Location) ? Path.GetDirectoryName(Store.Location)! : Environment.CurrentDirectory;
+        Path.IsPathRooted(Store.Location) ? Path.GetDirectoryName(Store.Location)! : Ctx.Files.FullPath(".");
 
     private string DefaultExportPath() =>
         Path.Combine(ExportFolder(), "velmora-life-day" + SaveText.Number(Player.TimeStamp) + ".json");

@@ -20,12 +20,12 @@ public static class SaveTransferCommand
         {
             if (exportFile is not null)
             {
-                PortableSave.Export(store, exportFile);
+                PortableSave.Export(store, setup.Services.Files, exportFile);
                 output.WriteLine($"exported the saved game of {setup.DataDir} to {Path.GetFullPath(exportFile)}");
             }
             if (importFile is not null)
             {
-                var replaced = PortableSave.Import(store, new RestorePoints(store), importFile, setup.Content.Items.Count);
+                var replaced = PortableSave.Import(store, setup.Services.Files, new RestorePoints(store), importFile, setup.Content.Items.Count);
                 output.WriteLine($"imported {Path.GetFullPath(importFile)} into {setup.DataDir}"
                     + (replaced ? "; the life it replaced is kept as a restore point" : ""));
             }

@@ -1,4 +1,6 @@
+using System.Text;
 using Velmora.Game.Services;
+using Velmora.Game.Tests.Support;
 using Velmora.Platform.Files;
 using Velmora.TestSupport;
 
@@ -33,5 +35,13 @@ public sealed class PlayerFilesTests : IDisposable
         files.Write(nested, [6]);
         Assert.Equal([6], files.Read(nested));
         if (kind == "disk") Assert.Equal(["life.json"], Directory.GetFiles(temp.Path).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void AGameWithoutADiskExportsItsLivesIntoMemory()
+    {
+        var host = Fixture.Host();
+        var path = host.Context.History.Export("lives.csv", "Name,Days\n");
+        Assert.Equal("Name,Days\n", Encoding.UTF8.GetString(host.Services.Files.Read(path)));
     }
 }

@@ -8,6 +8,7 @@ using Velmora.Game.Tests.State;
 using Velmora.Game.Tests.Support;
 using Velmora.Game.Ui;
 using Velmora.Platform;
+using Velmora.Platform.Files;
 using Velmora.Platform.Storage;
 
 namespace Velmora.Game.Tests.Platform;
@@ -119,7 +120,7 @@ public sealed class PortableSaveTests : IDisposable
     {
         var content = SaveFixtureContent();
         var store = SaveFixture.LivedStore(content);
-        var host = Fixture.Host(content, store);
+        var host = Fixture.Host(content, store, files: DiskPlayerFiles.Instance);
         var file = home.File("mine.json");
         host.Get<SavedGames>().Export(file);
         Assert.Contains(file, host.Dialogs.Top!.Message);
