@@ -40,17 +40,8 @@ public static class EconomyRoads
     /// <summary>Each bound the roads break, in words; empty when the economy is within them.</summary>
     public static List<string> Faults(GameContent content, IReadOnlyList<Road> roads)
     {
-        var faults = new List<string>();
-        var reached = roads.Where(r => r.Reached).ToList();
-        foreach (var r in roads.Where(r => !r.Reached))
-            faults.Add($"{r.Strategy} did not reach the trip in {r.Actions} actions");
-        if (reached.Count == 0) return faults;
-        var fastest = reached.Min(r => r.Actions);
-        if (fastest < FastestAtLeast || fastest > FastestAtMost)
-            faults.Add($"the fastest road takes {fastest} actions, outside {FastestAtLeast}–{FastestAtMost}");
-        var close = reached.Count(r => r.Actions <= fastest * CloseToFastest);
-        if (close < CloseRoadsNeeded)
-            faults.Add($"only {close} roads reach the trip within {CloseToFastest}× of the fastest");
+        var faults = LengthFaults(roads);
+        if (!roads.Any(r => r.Reached)) return faults;
         foreach (var r in roads)
         {
             var (kind, share) = r.TopKind();
