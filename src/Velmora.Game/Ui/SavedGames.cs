@@ -41,7 +41,10 @@ public sealed class SavedGames : GameBehaviour
         for (var i = 0; i < Shown.Count; i++)
         {
             var point = Shown[i];
-            var (_, restore) = SavedGamesSection.Row(List, i, When(point), What(point), T("Restore"));
+            // A point from before the market moved says so at once, rather than after a tap.
+            var fenced = Ctx.RestorePoints.BeforeMarketMoved(point);
+            var (_, restore) = SavedGamesSection.Row(List, i, When(point), fenced ? T("Before a market trade: cannot be restored.") : What(point), T("Restore"));
+            restore.Visible = !fenced;
             restore.AddListener(() => AskRestore(point));
         }
         List.MarkLayoutDirty();

@@ -24,6 +24,9 @@ public class RestorePointMarketTests
         Assert.True(points.BeforeMarketMoved(before));
 
         var savedGames = host.Scene.Find<SavedGames>();
+        savedGames.Rebuild();
+        var row = savedGames.Shown.ToList().FindIndex(p => p.Id == before.Id);
+        Assert.False(host.FindWidget($"saves.row.{row}.restore")!.Visible);
         var cash = host.Player.Money;
         host.Player.Money = cash + 1;
         savedGames.Restore(before);
