@@ -52,6 +52,30 @@ public static class LedgerAb
         }
     }
 
+    /// <summary>One side alone, for a profiler to watch: shifts on SQLite with or without the ledger.</summary>
+    public static void RunOne(bool keeping, int shifts)
+    {
+        var content = ContentLoader.Load(ContentFolder.Disk, ContentFolder.FindShipped());
+        // First a short run from a fresh file, before the WAL wraps at its first checkpoint, to count its pages.
+        using (var fresh = Game(content, keeping, memory: false, warm: 0))
+        {
+            var wal = new FileInfo(Path.Combine(fresh.Folder, "prefs.db-wal"));
+            var before = wal.Exists ? wal.Length : 0;
+            Block(fresh, 300);
+            wal.Refresh();
+            // A WAL frame is a page and its header.
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"WAL pages written: {(wal.Length - before) / 4120.0 / 300:0.00} a shift"));
+        }
+        using var s = Game(content, keeping, memory: false);
+        var cpu = Environment.CpuUsage.TotalTime;
+        var wall = Block(s, shifts);
+        var used = (Environment.CpuUsage.TotalTime - cpu).TotalMicroseconds / shifts;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"shift on SQLite {(keeping ? "with" : "without")} the ledger: {wall:0.0} us, CPU {used:0.0} us"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}, paused {GC.GetTotalPauseDuration().TotalMilliseconds:0} ms, allocated {GC.GetTotalAllocatedBytes() / 1e6:0} MB"));
+    }
+
     private sealed record Subject(GameHost Host, ItemManager Items, int Shift, SqlitePreferenceStore? Store, string Folder) : IDisposable
     {
         public void Dispose()
@@ -61,7 +85,7 @@ public static class LedgerAb
         }
     }
 
-    private static Subject Game(GameContent content, bool keeping, bool memory)
+    private static Subject Game(GameContent content, bool keeping, bool memory, int warm = 500)
     {
         var folder = Directory.CreateTempSubdirectory("velmora-ab-").FullName;
         var sqlite = memory ? null : SqlitePreferenceStore.Open(folder);
@@ -73,7 +97,7 @@ public static class LedgerAb
         host.Frame();
         var items = host.Get<ItemManager>();
         var s = new Subject(host, items, items.Items.FindIndex(i => i.Category == ItemCategories.Job), sqlite, folder);
-        Block(s, 500);
+        Block(s, warm);
         return s;
     }
 

@@ -35,6 +35,24 @@ public sealed partial class DriverSession
             f.Caret = f.Text.Length;
             Ok(w);
         });
+        // The language the life was played in: its answers name buttons as they read in it.
+        Register("lang", (a, w) =>
+        {
+            a.AtMost(1);
+            var ctx = Host.Context;
+            if (a.Count == 1)
+            {
+                if (a[0] is not ("en" or "tr")) throw new DriverException($"lang: {a[0]} is neither en nor tr");
+                if (ctx.System.IsTurkish != (a[0] == "tr"))
+                {
+                    ctx.Settings.Language = a[0];
+                    ctx.Settings.NotifyChanged();
+                    ctx.LoadScene();
+                    RunFrames(1);
+                }
+            }
+            w.WriteString("lang", ctx.System.IsTurkish ? "tr" : "en");
+        });
         // Where a replayed life was taken up again in a new run: the game loads afresh from its save, as a new run would.
         Register("resume", (a, w) =>
         {

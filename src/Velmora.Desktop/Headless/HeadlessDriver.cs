@@ -23,6 +23,13 @@ public static class HeadlessDriver
     /// <summary>Builds the game from the options, then answers each line of the input until it ends or the game is quit.</summary>
     public static int Run(DesktopOptions options, TextReader input, TextWriter output, TextWriter error)
     {
+        // A life's answers name its buttons as they read in its language: the replay starts in it, unless told otherwise.
+        if (options.Replay && options.Platform.Language is null)
+        {
+            var script = input.ReadToEnd();
+            options.Platform.Language = ReplayLanguage(script);
+            input = new StringReader(script);
+        }
         // A replay starts a fresh game of its own unless it is told where: a saved game would change the life it plays.
         if (options.Replay && options.Platform.DataDir is null)
         {
@@ -39,6 +46,18 @@ public static class HeadlessDriver
             }
         }
         return Play(options, input, output, error);
+    }
+
+    /// <summary>The language a life's log names before its first action ("lang tr" after its code), if it names one.</summary>
+    internal static string? ReplayLanguage(string script)
+    {
+        foreach (var raw in script.AsSpan().EnumerateLines())
+        {
+            var line = raw.Trim();
+            if (line.IsEmpty || line[0] == '#' || line.StartsWith("code ") || line.StartsWith("cut ")) continue;
+            return line is "lang en" ? "en" : line is "lang tr" ? "tr" : null;
+        }
+        return null;
     }
 
     private static int Play(DesktopOptions options, TextReader input, TextWriter output, TextWriter error)

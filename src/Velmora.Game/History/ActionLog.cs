@@ -78,6 +78,7 @@ public sealed class ActionLog
         typed.Clear();
         frames = 0;
         pending.Add("code " + LifeCode.Encode(seed));
+        pending.Add(Language());
     }
 
     /// <summary>A saved life was taken up again (a new run): a replay loads the game afresh at this point.</summary>
@@ -86,7 +87,11 @@ public sealed class ActionLog
         frames = 0;
         typed.Clear();
         pending.Add("resume");
+        // The player's answers are written as their buttons read, so a replay plays in the language they were read in.
+        pending.Add(Language());
     }
+
+    private string Language() => "lang " + (ctx.System.IsTurkish ? "tr" : "en");
 
     /// <summary>Stages the lines since the last save.</summary>
     public void Flush(int day)

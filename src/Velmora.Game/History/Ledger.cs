@@ -34,6 +34,17 @@ public sealed class Ledger
         name = "";
     }
 
+    /// <summary>
+    /// Counts from the values the ledger knew last, with what moved since under the cause given: a
+    /// saved game changed while the game was not running (an import) is one line of the ledger.
+    /// </summary>
+    public void StartFrom(long[] known, string cause)
+    {
+        StartFrom();
+        if (known.Length == baseline!.Length) baseline = (long[])known.Clone();
+        kind = cause;
+    }
+
     /// <summary>Forgets the starting point: the next save starts counting again (a new life).</summary>
     public void Stop()
     {

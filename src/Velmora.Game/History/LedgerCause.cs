@@ -22,6 +22,7 @@ public static class LedgerCause
     public const string Bust = "bust";
     public const string Revival = "revive";
     public const string Restore = "restore";
+    public const string Import = "import";
     public const string Other = "other";
 
     /// <summary>The key phrase shown before the line's name, by kind.</summary>
@@ -46,12 +47,13 @@ public static class LedgerCause
         Bust => "Busted",
         Revival => "Revival",
         Restore => "Restore point",
+        Import => "Saved game imported",
         _ => "Other",
     };
 
     /// <summary>Whether a line of this kind marks a moment worth showing on a life's chart.</summary>
     public static bool IsEvent(string kind) =>
-        kind is CompanyBuild or Investment or Bust or Revival or MarketSale or MarketPurchase or Drop or Superhuman or Restore;
+        kind is CompanyBuild or Investment or Bust or Revival or MarketSale or MarketPurchase or Drop or Superhuman or Restore or Import;
 
     /// <summary>Income that comes by itself, shown in the daily income breakdown.</summary>
     public static bool IsIncome(string kind) => kind is Income or CompanyRun;

@@ -168,6 +168,10 @@ public sealed partial class LifeHistory
             NewLife();
             return;
         }
+        // The ledger and the keys are saved together, so values that moved while the game was not
+        // running came from outside it (an import from the command line): they are the next line.
+        var known = Life.Start.Zip(Sums(), (start, sum) => start + sum).ToArray();
+        Ledger.StartFrom(known, LedgerCause.Import);
         // A life taken up again draws from its code and the day, so what follows a load is the code's too.
         var seed = ResumeSeed(life.Seed, ctx.Player.TimeStamp);
         ctx.Random.Reseed(seed);

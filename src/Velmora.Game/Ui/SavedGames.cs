@@ -134,6 +134,7 @@ public sealed class SavedGames : GameBehaviour
             Dialogs.Alert(T("The game could not be saved. Your last saved game is kept.") + "\n" + e.Message, T("Save Failed"), T("OK"), null, null, null);
             return;
         }
+        Ctx.History.Ledger.Because(History.LedgerCause.Import);
         SaveReload.Reload(Ctx);
     }
 

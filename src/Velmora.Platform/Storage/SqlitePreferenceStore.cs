@@ -201,6 +201,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     public void Dispose()
     {
         upsert?.Dispose();
+        records.Dispose();
         connection.Dispose();
     }
 

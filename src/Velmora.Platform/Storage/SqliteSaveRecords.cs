@@ -51,50 +51,60 @@ internal sealed class SqliteSaveRecords : StagedSaveRecords
     {
         if (Appended.Count > 0)
         {
-            using var insert = connection.CreateCommand();
-            insert.Transaction = tx;
-            insert.CommandText = "INSERT INTO records (id, stream, day, body) VALUES ($i, $s, $d, $b);";
-            var id = insert.Parameters.Add("$i", SqliteType.Integer);
-            var stream = insert.Parameters.Add("$s", SqliteType.Text);
-            var day = insert.Parameters.Add("$d", SqliteType.Integer);
-            var body = insert.Parameters.Add("$b", SqliteType.Text);
-            foreach (var r in Appended.Where(r => !Removed.Contains(r.Id)))
+            var insert = Prepared(ref this.insert, "INSERT INTO records (id, stream, day, body) VALUES ($i, $s, $d, $b);", tx, "$i", "$s", "$d", "$b");
+            foreach (var r in Appended)
             {
-                id.Value = r.Id;
-                stream.Value = r.Stream;
-                day.Value = r.Day;
-                body.Value = r.Body;
+                if (Removed.Contains(r.Id)) continue;
+                insert.Parameters[0].Value = r.Id;
+                insert.Parameters[1].Value = r.Stream;
+                insert.Parameters[2].Value = r.Day;
+                insert.Parameters[3].Value = r.Body;
                 insert.ExecuteNonQuery();
             }
         }
         if (Replaced.Count > 0)
         {
-            using var update = connection.CreateCommand();
-            update.Transaction = tx;
-            update.CommandText = "UPDATE records SET day = $d, body = $b WHERE id = $i;";
-            var id = update.Parameters.Add("$i", SqliteType.Integer);
-            var day = update.Parameters.Add("$d", SqliteType.Integer);
-            var body = update.Parameters.Add("$b", SqliteType.Text);
-            foreach (var (i, r) in Replaced.Where(kv => !Removed.Contains(kv.Key)))
+            var update = Prepared(ref this.update, "UPDATE records SET day = $d, body = $b WHERE id = $i;", tx, "$i", "$d", "$b");
+            foreach (var (i, r) in Replaced)
             {
-                id.Value = i;
-                day.Value = r.Day;
-                body.Value = r.Body;
+                if (Removed.Contains(i)) continue;
+                update.Parameters[0].Value = i;
+                update.Parameters[1].Value = r.Day;
+                update.Parameters[2].Value = r.Body;
                 update.ExecuteNonQuery();
             }
         }
         if (Removed.Count > 0)
         {
-            using var delete = connection.CreateCommand();
-            delete.Transaction = tx;
-            delete.CommandText = "DELETE FROM records WHERE id = $i;";
-            var id = delete.Parameters.Add("$i", SqliteType.Integer);
+            var delete = Prepared(ref this.delete, "DELETE FROM records WHERE id = $i;", tx, "$i");
             foreach (var r in Removed)
             {
-                id.Value = r;
+                delete.Parameters[0].Value = r;
                 delete.ExecuteNonQuery();
             }
         }
+    }
+
+    // Every save writes a record or two: the statements are parsed once for the store's life.
+    private SqliteCommand? insert, update, delete;
+
+    private SqliteCommand Prepared(ref SqliteCommand? command, string sql, SqliteTransaction tx, params string[] names)
+    {
+        if (command is null)
+        {
+            command = connection.CreateCommand();
+            command.CommandText = sql;
+            foreach (var name in names) command.Parameters.Add(name, name is "$s" or "$b" ? SqliteType.Text : SqliteType.Integer);
+        }
+        command.Transaction = tx;
+        return command;
+    }
+
+    internal void Dispose()
+    {
+        insert?.Dispose();
+        update?.Dispose();
+        delete?.Dispose();
     }
 
     /// <summary>The staged changes are on disk now.</summary>

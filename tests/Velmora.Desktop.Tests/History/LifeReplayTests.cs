@@ -73,6 +73,23 @@ public sealed class LifeReplayTests : IDisposable
     }
 
     [Fact]
+    public void ALifePlayedInTurkishReplaysInTurkishWhereverItIsReplayed()
+    {
+        var content = DriverFixture.WriteContentDir(Path.Combine(dir, "content"));
+        var file = Path.Combine(dir, "life.txt");
+        string[] turkish = [.. Script.Select(l => l.StartsWith("answer OK", StringComparison.Ordinal) ? "answer TAMAM" + l["answer OK".Length..] : l)];
+        var played = DriverProcess.Run(["--data-dir", Path.Combine(dir, "data"), "--content", content, "--lang", "tr"],
+            [.. turkish, "export " + file, "state"]);
+        Assert.Equal(0, played.ExitCode);
+        Assert.Contains("\nlang tr\n", File.ReadAllText(file));
+
+        // The replay starts in the machine's language; the life's own comes with its code.
+        var replayed = Replay(file, content);
+        Assert.Equal(0, replayed.ExitCode);
+        Assert.Equal(played.Lines[^1], replayed.Lines[^1]);
+    }
+
+    [Fact]
     public void ALifePlayedOverTwoRunsReplaysToTheSameState()
     {
         var content = DriverFixture.WriteContentDir(Path.Combine(dir, "content"));

@@ -12,7 +12,7 @@ public class ActionLogTests
         var store = new MemoryPreferenceStore();
         var host = HistoryFixture.Life(store);
         var log = host.Context.History.Actions;
-        log.MaxChars = 4_000;
+        log.MaxChars = 8_000;
         Assert.Null(log.CutBefore);
         Assert.DoesNotContain("\ncut ", log.Script());
 
@@ -30,7 +30,7 @@ public class ActionLogTests
         Assert.InRange(cut, 1, ActionLog.MaxRecords * 6 - ActionLog.MaxRecords);
         var script = log.Script().Split('\n');
         Assert.Equal("cut " + cut, script[2]);
-        Assert.Equal(["resume", "state", ""], script[^3..]);
+        Assert.Equal(["resume", "lang en", "state", ""], script[^4..]);
 
         // The next life starts its log afresh, uncut.
         log.Restart(5);

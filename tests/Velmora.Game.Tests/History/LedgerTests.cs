@@ -90,3 +90,37 @@ public class LedgerRestoreTests
         Assert.Contains(history.Changes(LedgerValue.Cash).SelectMany(d => d.Lines), l => l.Kind == LedgerCause.Restore);
     }
 }
+
+public class LedgerImportTests
+{
+    /// <summary>An exported life taken back in: in the game's saved-games page, or from the command line while the game is not running.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AnImportedSavedGameIsALineOfItsOwnAndTheSumsStillHold(bool inTheGame)
+    {
+        var store = new MemoryPreferenceStore();
+        var host = HistoryFixture.Life(store);
+        var start = HistoryFixture.Values(host);
+        HistoryFixture.Play(host, 3);
+        var files = host.Context.Files;
+        Velmora.Game.State.PortableSave.Export(store, files, "life.json");
+        HistoryFixture.Play(host, 6);
+
+        if (inTheGame)
+        {
+            host.Get<Velmora.Game.Ui.SavedGames>().Import("life.json");
+            host.Frames(2);
+        }
+        else
+        {
+            Velmora.Game.State.PortableSave.Import(store, files, new Velmora.Game.State.RestorePoints(store), "life.json", host.Get<ItemManager>().Items.Count);
+            host = Fixture.Host(HistoryFixture.Content(), store);
+            host.Frames(2);
+        }
+
+        var history = host.Context.History;
+        Assert.Equal(HistoryFixture.Values(host).Zip(start, (e, s) => e - s), history.Sums());
+        Assert.Contains(history.Changes(LedgerValue.Cash).SelectMany(d => d.Lines), l => l.Kind == LedgerCause.Import);
+    }
+}
