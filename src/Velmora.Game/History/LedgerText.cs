@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Text;
 using System.Text.Json;
 
@@ -36,6 +37,7 @@ internal sealed class LedgerText
     }
 
     /// <summary>The text of a fold's days, as the serializer writes a <see cref="LedgerDayChunk"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public string Write(LedgerDayChunk chunk)
     {
         var sb = new StringBuilder(64 + chunk.Days.Count * 128);
@@ -63,6 +65,7 @@ internal sealed class LedgerText
     }
 
     /// <summary>The text of the life's record, as the serializer writes a <see cref="LifeRecord"/>; each fold of days rewrites it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public string Write(LifeRecord life)
     {
         var sb = new StringBuilder(256 + life.Series.Count * 48 + life.Events.Count * 48);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Text;
 using System.Text.Json;
 using Velmora.Game.Companies;
@@ -245,6 +246,9 @@ public sealed partial class LifeHistory
     }
 
     /// <summary>The oldest actions become daily totals in one record; the oldest days become part of the life's record.</summary>
+    // Runs once every couple of hundred actions over all of them: compiled at full speed from its
+    // first run instead of starting slow, as rarely called code does.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void FoldActions()
     {
         // Whole records go, oldest first, until a fold's worth of actions is taken.
@@ -281,6 +285,7 @@ public sealed partial class LifeHistory
     }
 
     /// <summary>Whole chunks of the oldest days go into the life's record until the days kept are within bounds.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void FoldDays(List<long> remove)
     {
         while (days.Count > MaxDays)
