@@ -45,31 +45,53 @@ public sealed unsafe class UiAtlas : IDisposable
         var bold = boldJob.GetAwaiter().GetResult();
 
         var (cells, cellsW, cellsH) = Shapes.Cells();
-        int rw = regular?.Image.Width ?? 0, rh = regular?.Image.Height ?? 0;
-        int bw = bold?.Image.Width ?? 0, bh = bold?.Image.Height ?? 0;
+        // Each sheet is laid in only as far down as its glyphs reach, with clear rows after it, so the
+        // mipmaps and the upload do not go over the empty half raylib leaves below them.
+        int rw = regular?.Image.Width ?? 0, rh = Used(regular);
+        int bw = bold?.Image.Width ?? 0, bh = Used(bold);
+        var boldTop = rh == 0 ? 0 : Aligned(rh + Gap);
+        var cellsTop = boldTop + (bh == 0 ? 0 : Aligned(bh + Gap));
         var width = Math.Max(Math.Max(rw, bw), cellsW);
-        var height = rh + bh + cellsH;
+        var height = Aligned(cellsTop + cellsH);
+        // Raylib's allocation comes zeroed: the gaps are clear already.
         var data = (byte*)Raylib.MemAlloc((uint)(width * height * 2));
-        new Span<byte>(data, width * height * 2).Clear();
-        if (regular is not null) Blit(regular.Image, data, width, 0);
-        if (bold is not null) Blit(bold.Image, data, width, rh);
+        if (regular is not null) Blit(regular.Image, rh, data, width, 0);
+        if (bold is not null) Blit(bold.Image, bh, data, width, boldTop);
         fixed (byte* c = cells)
         {
             for (var y = 0; y < cellsH; y++)
-                Buffer.MemoryCopy(c + y * cellsW * 2, data + ((rh + bh + y) * width) * 2, cellsW * 2, cellsW * 2);
+                Buffer.MemoryCopy(c + y * cellsW * 2, data + ((cellsTop + y) * width) * 2, cellsW * 2, cellsW * 2);
         }
         var composed = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
         // Text is drawn at many sizes from one atlas: mipmaps keep small type smooth. Made here, off the
         // main thread: building them on the GPU the first time costs a software renderer dearly.
         Raylib.ImageMipmaps(&composed);
-        return new UiAtlas(regular, bold, composed, rh, rh + bh, baseSize);
+        return new UiAtlas(regular, bold, composed, boldTop, cellsTop, baseSize);
     }
 
-    private static void Blit(Image sheet, byte* into, int width, int top)
+    /// <summary>
+    /// Clear rows between the sheets and the cells, as many as the smaller mipmaps reach across, so no
+    /// level mixes a sheet with the next. Every part starts, and the image ends, on a multiple of it:
+    /// each part then meets the texels of the smaller levels the same way wherever it lies.
+    /// </summary>
+    private const int Gap = 32;
+
+    private static int Aligned(int rows) => (rows + Gap - 1) / Gap * Gap;
+
+    /// <summary>The rows of a sheet its glyphs reach down to, their padding included.</summary>
+    private static int Used(GlyphSheet? sheet)
+    {
+        if (sheet is null) return 0;
+        var bottom = 0f;
+        for (var i = 0; i < sheet.Count; i++) bottom = MathF.Max(bottom, sheet.Recs[i].Y + sheet.Recs[i].Height);
+        return Math.Min(sheet.Image.Height, (int)MathF.Ceiling(bottom) + GlyphSheet.Padding);
+    }
+
+    private static void Blit(Image sheet, int rows, byte* into, int width, int top)
     {
         var src = (byte*)sheet.Data;
         var row = sheet.Width * 2;
-        for (var y = 0; y < sheet.Height; y++)
+        for (var y = 0; y < rows; y++)
             Buffer.MemoryCopy(src + y * row, into + ((top + y) * width) * 2, row, row);
     }
 
