@@ -87,6 +87,20 @@ public sealed unsafe class GlyphSheet : IDisposable
 
     public const int Padding = 2;
 
+    /// <summary>Where glyph <paramref name="i"/> lies in the sheet, its padding left out.</summary>
+    public Rectangle Place(int i) => Recs[i];
+
+    /// <summary>The rows of the sheet its glyphs reach down to, their padding included; below them it is clear.</summary>
+    public int UsedRows
+    {
+        get
+        {
+            var bottom = 0f;
+            for (var i = 0; i < Count; i++) bottom = MathF.Max(bottom, Recs[i].Y + Recs[i].Height);
+            return Math.Min(Image.Height, (int)MathF.Ceiling(bottom) + Padding);
+        }
+    }
+
     /// <summary>Rasterises each character from the first file of the chain that has it; characters no file has are left out.</summary>
     public static GlyphSheet? Rasterize(IReadOnlyList<FontFile> chain, IEnumerable<int> codepoints, int baseSize)
     {

@@ -20,6 +20,7 @@ public sealed unsafe class UiAtlas : IDisposable
         BoldTop = boldTop;
         ShapesTop = shapesTop;
         BaseSize = baseSize;
+        Height = image.Height;
     }
 
     public GlyphSheet? Regular { get; }
@@ -34,6 +35,9 @@ public sealed unsafe class UiAtlas : IDisposable
 
     public int BaseSize { get; }
 
+    /// <summary>The image's rows, the shape cells' included.</summary>
+    public int Height { get; }
+
     /// <summary>
     /// Rasterises both styles (side by side on two threads), the regular one with the symbol blocks
     /// too when asked, and lays them and the shape cells into one image, with its mipmaps.
@@ -47,8 +51,8 @@ public sealed unsafe class UiAtlas : IDisposable
         var (cells, cellsW, cellsH) = Shapes.Cells();
         // Each sheet is laid in only as far down as its glyphs reach, with clear rows after it, so the
         // mipmaps and the upload do not go over the empty half raylib leaves below them.
-        int rw = regular?.Image.Width ?? 0, rh = Used(regular);
-        int bw = bold?.Image.Width ?? 0, bh = Used(bold);
+        int rw = regular?.Image.Width ?? 0, rh = regular?.UsedRows ?? 0;
+        int bw = bold?.Image.Width ?? 0, bh = bold?.UsedRows ?? 0;
         var boldTop = rh == 0 ? 0 : Aligned(rh + Gap);
         var cellsTop = boldTop + (bh == 0 ? 0 : Aligned(bh + Gap));
         var width = Math.Max(Math.Max(rw, bw), cellsW);
@@ -74,18 +78,10 @@ public sealed unsafe class UiAtlas : IDisposable
     /// level mixes a sheet with the next. Every part starts, and the image ends, on a multiple of it:
     /// each part then meets the texels of the smaller levels the same way wherever it lies.
     /// </summary>
-    private const int Gap = 32;
+    public const int Gap = 32;
 
     private static int Aligned(int rows) => (rows + Gap - 1) / Gap * Gap;
 
-    /// <summary>The rows of a sheet its glyphs reach down to, their padding included.</summary>
-    private static int Used(GlyphSheet? sheet)
-    {
-        if (sheet is null) return 0;
-        var bottom = 0f;
-        for (var i = 0; i < sheet.Count; i++) bottom = MathF.Max(bottom, sheet.Recs[i].Y + sheet.Recs[i].Height);
-        return Math.Min(sheet.Image.Height, (int)MathF.Ceiling(bottom) + GlyphSheet.Padding);
-    }
 
     private static void Blit(Image sheet, int rows, byte* into, int width, int top)
     {
