@@ -39,7 +39,8 @@ public sealed class DesktopSession : IDisposable
 
     /// <summary>
     /// Opens the window and starts the game in it, up to its first picture. The font is rasterised and
-    /// the game built on other threads while the window opens; sound comes up after the first picture.
+    /// the game built on other threads while the window opens; sound comes up on the window's first
+    /// turn after the first picture.
     /// </summary>
     public static DesktopSession Open(DesktopOptions options, bool hidden = false)
     {
@@ -81,10 +82,14 @@ public sealed class DesktopSession : IDisposable
         window.Dialogs.Sync();
         window.Router.Focus(window.Dialogs.TopField);
         window.Draw();
-        // The symbol blocks no screen shows at the start are rasterised now, behind the first picture.
-        font.AddSymbols();
-        GlfwEvents.TryInstall(hooks.GetAwaiter().GetResult());
-        if (!sounds.Open()) Console.Error.WriteLine("velmora: no audio device; the game plays silent");
+        // What the first picture does not need waits for the window's next turn: the symbol blocks no
+        // screen shows at the start, the toolkit's event hooks, and the sound device.
+        window.AfterFirstFrame(() =>
+        {
+            font.AddSymbols();
+            GlfwEvents.TryInstall(hooks.GetAwaiter().GetResult());
+            if (!sounds.Open()) Console.Error.WriteLine("velmora: no audio device; the game plays silent");
+        });
         return new DesktopSession(font, shapes, sounds, start, window, null);
     }
 

@@ -46,6 +46,7 @@ public sealed class GameWindow : IDisposable
     private WindowPlace? windowed;
     private bool fullScreen;
     private string shownName = "";
+    private Action? afterFirstFrame;
 
     public GameWindow(GameHost host, UiFont font, Shapes shapes, RaylibSounds sounds)
     {
@@ -86,6 +87,16 @@ public sealed class GameWindow : IDisposable
         }
     }
 
+    /// <summary>Work kept back until the first picture is up: it runs when the window next plays a frame or waits.</summary>
+    public void AfterFirstFrame(Action action) => afterFirstFrame += action;
+
+    private void Settle()
+    {
+        if (afterFirstFrame is not { } pending) return;
+        afterFirstFrame = null;
+        pending();
+    }
+
     public View View => view;
 
     public GameHost Host => host;
@@ -124,6 +135,7 @@ public sealed class GameWindow : IDisposable
     /// </summary>
     public void Run(double? seconds = null)
     {
+        Settle();
         Raylib.SetTargetFPS(60);
         waker ??= WindowWaker.ForOpenWindow();
         var end = seconds is { } s ? Raylib.GetTime() + s : double.PositiveInfinity;
@@ -154,6 +166,7 @@ public sealed class GameWindow : IDisposable
     /// <summary>Runs frames of a fixed length one after another, drawing each (a script, a timed run).</summary>
     public void RunFrames(int count, float dt = (float)FramePacer.FrameSeconds)
     {
+        if (count > 0) Settle();
         for (var i = 0; i < count && !ShouldClose; i++)
         {
             RaylibInput.Pointers(pointers);
@@ -227,6 +240,7 @@ public sealed class GameWindow : IDisposable
     /// <summary>One frame with the pointer's samples in the order they happened: every press and release counts.</summary>
     public void Frame(float dt, IReadOnlyList<PointerSample> samples, KeySample keys)
     {
+        Settle();
         lastFrame = Raylib.GetTime();
         var last = samples[^1];
         var input = samples.Count > 1 || last.Pressed || last.Released || last.Wheel != 0 || keys.Any;
@@ -366,7 +380,7 @@ public sealed class GameWindow : IDisposable
         renderer.Time = Raylib.GetTime();
         renderer.Begin();
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Bars);
+        Raylib.ClearBackground(renderer.ClearFor(host.Scene.Root, view, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) ?? Bars);
         renderer.Draw(host.Scene.Root, view);
         foreach (var layer in host.Services.Overlays) renderer.Draw(layer, view);
         if (keyboard.Palette.IsOpen) renderer.Draw(keyboard.Palette.Root, view);

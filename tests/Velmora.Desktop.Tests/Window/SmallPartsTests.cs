@@ -73,6 +73,28 @@ public class SmallPartsTests
         }
     }
 
+    /// <summary>
+    /// The atlas keeps only the rows a sheet's glyphs reach: a glyph cut off there would lose its
+    /// bottom, and parts closer than the gap would bleed into each other in the smaller mipmaps.
+    /// </summary>
+    [DejaVuFact]
+    public void TheAtlasKeepsEveryGlyphWholeAndItsPartsApart()
+    {
+        var regular = FontFile.Open(DejaVuFactAttribute.Path)!;
+        var bold = FontFile.Open(DejaVuFactAttribute.Path.Replace("DejaVuSans.ttf", "DejaVuSans-Bold.ttf", StringComparison.Ordinal)) ?? regular;
+        using var atlas = UiAtlas.Build([regular], [bold, regular], GlyphSet.Latin().ToArray(), 32);
+        var parts = new[] { (Sheet: atlas.Regular!, Top: 0, Next: atlas.BoldTop), (Sheet: atlas.Bold!, Top: atlas.BoldTop, Next: atlas.ShapesTop) };
+        foreach (var (sheet, top, next) in parts)
+        {
+            var bottom = Enumerable.Range(0, sheet.Count).Max(i => sheet.Place(i).Y + sheet.Place(i).Height) + GlyphSheet.Padding;
+            Assert.True(bottom <= sheet.UsedRows, $"a glyph reaches row {bottom}, past the {sheet.UsedRows} laid in");
+            Assert.True(top + sheet.UsedRows + UiAtlas.Gap <= next, $"the part at {top} runs into the next at {next}");
+            Assert.Equal(0, top % UiAtlas.Gap);
+        }
+        Assert.Equal(0, atlas.ShapesTop % UiAtlas.Gap);
+        Assert.InRange(atlas.ShapesTop + Velmora.Desktop.Window.Rendering.Shapes.Cells().Height, 0, atlas.Height);
+    }
+
     [DejaVuFact]
     public void TheCharacterMapTellsWhichIconsTheSystemFontHas()
     {

@@ -1,3 +1,4 @@
+using System.IO.MemoryMappedFiles;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
@@ -44,7 +45,7 @@ public static unsafe partial class GlfwEvents
             if (dladdr(anchor, out var info) == 0 || info.FileName == 0) return null;
             var path = Marshal.PtrToStringUTF8(info.FileName);
             if (path is null || !File.Exists(path)) return null;
-            var symbols = ElfSymbols.Functions(File.ReadAllBytes(path),
+            var symbols = Symbols(path,
                 "glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwSetWindowRefreshCallback", "glfwGetCursorPos",
                 "glfwSetCursorPosCallback", "InitWindow");
             // The anchor proves the table describes the library that is loaded.
@@ -55,6 +56,27 @@ public static unsafe partial class GlfwEvents
                                       or BadImageFormatException or ArgumentException)
         {
             return null;
+        }
+    }
+
+    /// <summary>
+    /// The library's file mapped rather than read: the symbol table is a small part at its end, and a
+    /// copy of the whole file would be a large allocation that sets off a full collection at the start.
+    /// </summary>
+    private static Dictionary<string, ulong> Symbols(string path, params string[] names)
+    {
+        using var map = MemoryMappedFile.CreateFromFile(path, FileMode.Open, null, 0, MemoryMappedFileAccess.Read);
+        using var view = map.CreateViewAccessor(0, 0, MemoryMappedFileAccess.Read);
+        var length = (int)Math.Min(view.Capacity, new FileInfo(path).Length);
+        byte* at = null;
+        view.SafeMemoryMappedViewHandle.AcquirePointer(ref at);
+        try
+        {
+            return ElfSymbols.Functions(new ReadOnlySpan<byte>(at + view.PointerOffset, length), names);
+        }
+        finally
+        {
+            view.SafeMemoryMappedViewHandle.ReleasePointer();
         }
     }
 

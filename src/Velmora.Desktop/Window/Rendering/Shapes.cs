@@ -95,20 +95,35 @@ public sealed class Shapes
         Raylib.DrawTexturePro(texture, new Rectangle(Gutter, top + Gutter, Cell, Cell), new Rectangle(sq.X, sq.Y, d, d), Vector2.Zero, 0, c);
     }
 
-    /// <summary>A soft shadow under a box: blurred past its edges by the given spread.</summary>
-    public void Shadow(Box b, float radius, float spread, Color c)
+    /// <summary>
+    /// The part of a rounded box that <see cref="Rounded"/> fills solid from edge to edge: the band
+    /// between its corners, top to bottom.
+    /// </summary>
+    public static Box SolidBand(Box b, float radius)
+    {
+        var r = MathF.Min(radius, MathF.Min(b.W, b.H) / 2);
+        if (r < 0.75f) return b;
+        return new Box(b.X + r, b.Y, b.W - 2 * r, b.H);
+    }
+
+    /// <summary>
+    /// A soft shadow under a box: blurred past its edges by the given spread. Its flat middle is left
+    /// out where it lies wholly under <paramref name="opaque"/>, which the caller covers next without
+    /// letting anything through: a software renderer pays for every pixel drawn twice.
+    /// </summary>
+    public void Shadow(Box b, float radius, float spread, Color c, Box opaque = default)
     {
         if (texture.Id == 0) return;
         var grown = new Box(b.X - spread, b.Y - spread, b.W + 2 * spread, b.H + 2 * spread);
         var r = MathF.Min(radius + spread, MathF.Min(grown.W, grown.H) / 2);
-        NineSlice(grown, r, Slot, c, solidMiddle: false);
+        NineSlice(grown, r, Slot, c, solidMiddle: false, opaque);
     }
 
     /// <summary>
     /// The box in pieces: the corners are the quarters of a cell scaled to the radius, the sides stretch
     /// the cell's middle line; a solid box fills its middle cross with two plain boxes instead.
     /// </summary>
-    private void NineSlice(Box b, float r, float slotX, Color c, bool solidMiddle)
+    private void NineSlice(Box b, float r, float slotX, Color c, bool solidMiddle, Box opaque = default)
     {
         float x0 = b.X, x1 = b.X + r, x2 = b.Right - r, x3 = b.Right;
         float y0 = b.Y, y1 = b.Y + r, y2 = b.Bottom - r, y3 = b.Bottom;
@@ -137,9 +152,12 @@ public sealed class Shapes
         {
             Piece(u0, vm - 0.5f, um, vm + 0.5f, x0, y1, x1, y2, c);
             Piece(um, vm - 0.5f, u1, vm + 0.5f, x2, y1, x3, y2, c);
-            if (x2 > x1) Piece(um - 0.5f, vm - 0.5f, um + 0.5f, vm + 0.5f, x1, y1, x2, y2, c);
+            if (x2 > x1 && !Within(x1, y1, x2, y2, opaque)) Piece(um - 0.5f, vm - 0.5f, um + 0.5f, vm + 0.5f, x1, y1, x2, y2, c);
         }
     }
+
+    private static bool Within(float x0, float y0, float x1, float y1, Box b) =>
+        !b.IsEmpty && x0 >= b.X && y0 >= b.Y && x1 <= b.Right && y1 <= b.Bottom;
 
     private void Piece(float u0, float v0, float u1, float v1, float x0, float y0, float x1, float y1, Color c) =>
         Raylib.DrawTexturePro(texture, new Rectangle(u0, v0, u1 - u0, v1 - v0), new Rectangle(x0, y0, x1 - x0, y1 - y0), Vector2.Zero, 0, c);

@@ -57,6 +57,25 @@ public sealed class WidgetRenderer
     {
         var clip = view.SceneBox;
         Visit(root, view.OffsetX, view.OffsetY, view.Scale, 1f, clip);
+        cleared = null;
+    }
+
+    /// <summary>A root whose face the screen was cleared to: its face is not drawn again.</summary>
+    private Widget? cleared;
+
+    /// <summary>
+    /// The colour to clear the screen to when the root's plain, opaque face covers all of it, so that
+    /// it costs a clear instead of a screen of drawn pixels; the next <see cref="Draw"/> leaves it out.
+    /// </summary>
+    public Color? ClearFor(Widget root, View view, int screenWidth, int screenHeight)
+    {
+        if (!root.Visible || root.IsDestroyed || root.Shadow || root is Button or ImageWidget or TextWidget or InputField) return null;
+        var c = Paint.ToColor(root.Background, Math.Clamp(root.Opacity, 0f, 1f));
+        if (c.A != 255) return null;
+        var box = Layout.BoxOf(root, view.OffsetX, view.OffsetY, view.Scale);
+        if (root.CornerRadius * view.Scale * root.Scale >= 0.75f || box.X > 0 || box.Y > 0 || box.Right < screenWidth || box.Bottom < screenHeight) return null;
+        cleared = root;
+        return c;
     }
 
     private void Visit(Widget w, float ox, float oy, float s, float opacity, Box clip)
@@ -98,12 +117,15 @@ public sealed class WidgetRenderer
     private void DrawSelf(Widget w, Box box, float s, float op)
     {
         var circle = w is ImageWidget { Circle: true };
-        if (w.Shadow) Shadow(box, circle ? MathF.Min(box.W, box.H) / 2 : w.CornerRadius * s, s, op);
-        if (w.Background.A > 0)
+        var face = w is Button b ? Paint.ButtonFace(w.Background, b.Hovered, b.Pressed, b.Interactable) : w.Background;
+        var drawsFace = w.Background.A > 0 && !ReferenceEquals(w, cleared);
+        if (w.Shadow)
         {
-            var face = w is Button b ? Paint.ButtonFace(w.Background, b.Hovered, b.Pressed, b.Interactable) : w.Background;
-            Fill(box, circle ? -1 : w.CornerRadius * s, face, op);
+            // Under a face nothing shows through, the shadow's middle would be drawn only to be covered.
+            var covered = drawsFace && !circle && !box.IsEmpty && Paint.ToColor(face, op).A == 255 ? Shapes.SolidBand(box, w.CornerRadius * s) : default;
+            Shadow(box, circle ? MathF.Min(box.W, box.H) / 2 : w.CornerRadius * s, s, op, covered);
         }
+        if (drawsFace) Fill(box, circle ? -1 : w.CornerRadius * s, face, op);
 
         switch (w)
         {
@@ -147,8 +169,8 @@ public sealed class WidgetRenderer
     }
 
     /// <summary>A soft shadow a little below the box, as if lit from above.</summary>
-    private void Shadow(Box box, float radius, float s, float op) =>
-        shapes.Shadow(box with { Y = box.Y + 3 * s }, radius, 9 * s, Paint.ToColor(new Rgba(0.06f, 0.09f, 0.18f, 0.22f), op));
+    private void Shadow(Box box, float radius, float s, float op, Box covered) =>
+        shapes.Shadow(box with { Y = box.Y + 3 * s }, radius, 9 * s, Paint.ToColor(new Rgba(0.06f, 0.09f, 0.18f, 0.22f), op), covered);
 
     private void DrawImage(ImageWidget img, Box box, float s, float op)
     {

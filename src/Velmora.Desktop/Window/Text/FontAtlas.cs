@@ -1,35 +1,65 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Velmora.Desktop.Window.Text;
 
-/// <summary>One font file and the characters it has.</summary>
-public sealed class FontFile
+/// <summary>
+/// One font file and the characters it has. Its bytes are kept outside the managed heap: raylib reads
+/// them at every atlas, and as a large array each file would set off a full collection at the start.
+/// </summary>
+public sealed unsafe class FontFile
 {
-    public FontFile(string path, byte[] bytes, TrueTypeCoverage coverage)
+    private readonly byte* bytes;
+
+    private FontFile(string path, byte* bytes, int length, TrueTypeCoverage coverage)
     {
         Path = path;
-        Bytes = bytes;
+        this.bytes = bytes;
+        Length = length;
         Coverage = coverage;
     }
 
     public string Path { get; }
 
-    public byte[] Bytes { get; }
+    public byte* Bytes => bytes;
+
+    public int Length { get; }
 
     public TrueTypeCoverage Coverage { get; }
 
     public static FontFile? Open(string path)
     {
+        byte* data = null;
         try
         {
-            var bytes = File.ReadAllBytes(path);
-            return TrueTypeCoverage.Read(bytes) is { } coverage ? new FontFile(path, bytes, coverage) : null;
+            using var file = File.OpenHandle(path);
+            var length = RandomAccess.GetLength(file);
+            if (length is 0 or > int.MaxValue) return null;
+            data = (byte*)NativeMemory.Alloc((nuint)length);
+            var span = new Span<byte>(data, (int)length);
+            for (var read = 0; read < span.Length;)
+            {
+                var n = RandomAccess.Read(file, span[read..], read);
+                if (n == 0) return null;
+                read += n;
+            }
+            if (TrueTypeCoverage.Read(span) is not { } coverage) return null;
+            var font = new FontFile(path, data, (int)length, coverage);
+            data = null;
+            return font;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return null;
         }
+        finally
+        {
+            if (data != null) NativeMemory.Free(data);
+        }
     }
+
+    // An atlas being made holds its files, so the bytes go only once no atlas can want them.
+    ~FontFile() => NativeMemory.Free(bytes);
 }
 
 /// <summary>
@@ -57,6 +87,20 @@ public sealed unsafe class GlyphSheet : IDisposable
 
     public const int Padding = 2;
 
+    /// <summary>Where glyph <paramref name="i"/> lies in the sheet, its padding left out.</summary>
+    public Rectangle Place(int i) => Recs[i];
+
+    /// <summary>The rows of the sheet its glyphs reach down to, their padding included; below them it is clear.</summary>
+    public int UsedRows
+    {
+        get
+        {
+            var bottom = 0f;
+            for (var i = 0; i < Count; i++) bottom = MathF.Max(bottom, Recs[i].Y + Recs[i].Height);
+            return Math.Min(Image.Height, (int)MathF.Ceiling(bottom) + Padding);
+        }
+    }
+
     /// <summary>Rasterises each character from the first file of the chain that has it; characters no file has are left out.</summary>
     public static GlyphSheet? Rasterize(IReadOnlyList<FontFile> chain, IEnumerable<int> codepoints, int baseSize)
     {
@@ -81,9 +125,9 @@ public sealed unsafe class GlyphSheet : IDisposable
             if (perFile[i].Count == 0) continue;
             var cps = perFile[i].ToArray();
             GlyphInfo* part;
-            fixed (byte* data = chain[i].Bytes)
             fixed (int* cp = cps)
-                part = Raylib.LoadFontData(data, chain[i].Bytes.Length, baseSize, cp, cps.Length, FontType.Default);
+                part = Raylib.LoadFontData(chain[i].Bytes, chain[i].Length, baseSize, cp, cps.Length, FontType.Default);
+            GC.KeepAlive(chain[i]);
             if (part == null) continue;
             for (var g = 0; g < cps.Length; g++) all[n++] = part[g];
             // The glyph images now belong to the merged list; only the array itself goes.

@@ -20,6 +20,7 @@ public sealed unsafe class UiAtlas : IDisposable
         BoldTop = boldTop;
         ShapesTop = shapesTop;
         BaseSize = baseSize;
+        Height = image.Height;
     }
 
     public GlyphSheet? Regular { get; }
@@ -34,6 +35,9 @@ public sealed unsafe class UiAtlas : IDisposable
 
     public int BaseSize { get; }
 
+    /// <summary>The image's rows, the shape cells' included.</summary>
+    public int Height { get; }
+
     /// <summary>
     /// Rasterises both styles (side by side on two threads), the regular one with the symbol blocks
     /// too when asked, and lays them and the shape cells into one image, with its mipmaps.
@@ -45,31 +49,45 @@ public sealed unsafe class UiAtlas : IDisposable
         var bold = boldJob.GetAwaiter().GetResult();
 
         var (cells, cellsW, cellsH) = Shapes.Cells();
-        int rw = regular?.Image.Width ?? 0, rh = regular?.Image.Height ?? 0;
-        int bw = bold?.Image.Width ?? 0, bh = bold?.Image.Height ?? 0;
+        // Each sheet is laid in only as far down as its glyphs reach, with clear rows after it, so the
+        // mipmaps and the upload do not go over the empty half raylib leaves below them.
+        int rw = regular?.Image.Width ?? 0, rh = regular?.UsedRows ?? 0;
+        int bw = bold?.Image.Width ?? 0, bh = bold?.UsedRows ?? 0;
+        var boldTop = rh == 0 ? 0 : Aligned(rh + Gap);
+        var cellsTop = boldTop + (bh == 0 ? 0 : Aligned(bh + Gap));
         var width = Math.Max(Math.Max(rw, bw), cellsW);
-        var height = rh + bh + cellsH;
+        var height = Aligned(cellsTop + cellsH);
+        // Raylib's allocation comes zeroed: the gaps are clear already.
         var data = (byte*)Raylib.MemAlloc((uint)(width * height * 2));
-        new Span<byte>(data, width * height * 2).Clear();
-        if (regular is not null) Blit(regular.Image, data, width, 0);
-        if (bold is not null) Blit(bold.Image, data, width, rh);
+        if (regular is not null) Blit(regular.Image, rh, data, width, 0);
+        if (bold is not null) Blit(bold.Image, bh, data, width, boldTop);
         fixed (byte* c = cells)
         {
             for (var y = 0; y < cellsH; y++)
-                Buffer.MemoryCopy(c + y * cellsW * 2, data + ((rh + bh + y) * width) * 2, cellsW * 2, cellsW * 2);
+                Buffer.MemoryCopy(c + y * cellsW * 2, data + ((cellsTop + y) * width) * 2, cellsW * 2, cellsW * 2);
         }
         var composed = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
         // Text is drawn at many sizes from one atlas: mipmaps keep small type smooth. Made here, off the
         // main thread: building them on the GPU the first time costs a software renderer dearly.
         Raylib.ImageMipmaps(&composed);
-        return new UiAtlas(regular, bold, composed, rh, rh + bh, baseSize);
+        return new UiAtlas(regular, bold, composed, boldTop, cellsTop, baseSize);
     }
 
-    private static void Blit(Image sheet, byte* into, int width, int top)
+    /// <summary>
+    /// Clear rows between the sheets and the cells, as many as the smaller mipmaps reach across, so no
+    /// level mixes a sheet with the next. Every part starts, and the image ends, on a multiple of it:
+    /// each part then meets the texels of the smaller levels the same way wherever it lies.
+    /// </summary>
+    public const int Gap = 32;
+
+    private static int Aligned(int rows) => (rows + Gap - 1) / Gap * Gap;
+
+
+    private static void Blit(Image sheet, int rows, byte* into, int width, int top)
     {
         var src = (byte*)sheet.Data;
         var row = sheet.Width * 2;
-        for (var y = 0; y < sheet.Height; y++)
+        for (var y = 0; y < rows; y++)
             Buffer.MemoryCopy(src + y * row, into + ((top + y) * width) * 2, row, row);
     }
 

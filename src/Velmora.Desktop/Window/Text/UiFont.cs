@@ -52,19 +52,24 @@ public sealed class UiFont : ITextMeasure, IDisposable
     /// </summary>
     public static UiFont Start(Func<IEnumerable<int>> codepoints, int baseSize) => new(Task.Run(() =>
     {
-        var regular = Open(SystemFonts.Regular());
-        var bold = Open(SystemFonts.Bold());
+        // The bold chain falls back on the regular face: each file is read once.
+        var opened = new Dictionary<string, FontFile?>(StringComparer.Ordinal);
+        var regular = Open(SystemFonts.Regular(), opened);
+        var bold = Open(SystemFonts.Bold(), opened);
         var start = new SortedSet<int>(codepoints());
         var all = new SortedSet<int>(start);
         all.UnionWith(GlyphSet.MoreLatin());
         return new Files(regular, bold.Count == 0 ? regular : bold, start.ToArray(), all.ToArray());
     }), baseSize);
 
-    private static List<FontFile> Open(IReadOnlyList<string> paths)
+    private static List<FontFile> Open(IReadOnlyList<string> paths, Dictionary<string, FontFile?> opened)
     {
         var list = new List<FontFile>();
         foreach (var p in paths)
-            if (FontFile.Open(p) is { } f) list.Add(f);
+        {
+            if (!opened.TryGetValue(p, out var f)) opened[p] = f = FontFile.Open(p);
+            if (f is not null) list.Add(f);
+        }
         return list;
     }
 
