@@ -97,6 +97,14 @@ foreach (var (backend, admin, instances) in new[] { ("SQLite", (string?)null, 1)
     async Task<bool?> QuietAuthAsync(int client) =>
         !(await PostAsync($"page=auth&click=7&money=100&hash={buyers[client]}")).Contains("ERROR", StringComparison.Ordinal);
 
+    // The server's writes as a busy market sends them: a third of the clients sell, a third buy, a third log in.
+    Task<bool?> MixedAsync(int client) => (client % 3) switch
+    {
+        0 => SellAsync(client),
+        1 => BuyAsync(client),
+        _ => AuthAsync(client),
+    };
+
     // Lists are measured while a few players keep selling and buying, so the list changes under them.
     async Task<Measurement> WhileTradingAsync(string name, Func<int, Task<bool?>> run)
     {
@@ -131,6 +139,7 @@ foreach (var (backend, admin, instances) in new[] { ("SQLite", (string?)null, 1)
         ("sell", SellAsync, false),
         ("buy", BuyAsync, false),
         ("auth", AuthAsync, false),
+        ("sell, buy and auth mixed", MixedAsync, false),
         ("auth, nothing changes", QuietAuthAsync, false),
     })
     {
