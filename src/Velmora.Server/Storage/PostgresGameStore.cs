@@ -149,6 +149,14 @@ public sealed class PostgresGameStore(string connectionString, TimeProvider cloc
             settings.MaxAutoPrepare = 64;
         }
 
+        // The server leaves nothing behind in a session (no settings, no temporary tables, locks end with their
+        // transaction), so a connection back from the pool needs no reset: resetting it costs a round trip of several
+        // statements, parsed anew each time, on every request.
+        if (!compact.Contains("noresetonclose", StringComparison.Ordinal))
+        {
+            settings.NoResetOnClose = true;
+        }
+
         return settings.ToString();
     }
 }
