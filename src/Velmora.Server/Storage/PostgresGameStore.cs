@@ -101,6 +101,10 @@ public sealed class PostgresGameStore(string connectionString, TimeProvider cloc
     }
 
     /// <inheritdoc />
+    protected override async Task<long> ReadPendingPayLockedAsync(DbConnection connection, DbTransaction transaction, long accountId, CancellationToken cancellationToken) =>
+        await connection.ScalarInt64Async(transaction, "SELECT pending_pay FROM accounts WHERE id = @id FOR UPDATE", cancellationToken, ("@id", accountId)) ?? 0;
+
+    /// <inheritdoc />
     protected override async Task<DbConnection> OpenAsync(CancellationToken cancellationToken) =>
         await dataSource.OpenConnectionAsync(cancellationToken);
 
