@@ -7,12 +7,13 @@ using Velmora.ServerBench;
 
 // Measures the game server on loopback: the bare health check beside list, sell, buy and auth, on SQLite, on PostgreSQL,
 // and on three instances sharing PostgreSQL behind HAProxy.
-// Usage: dotnet run -c Release --project bench/Velmora.ServerBench [-- --seconds 5 --clients 64 --pg "Host=…"]
+// Usage: dotnet run -c Release --project bench/Velmora.ServerBench [-- --seconds 5 --clients 64 --pg "Host=…" --only "SQLite"]
 // PostgreSQL is measured when --pg or VELMORA_TEST_PG gives a connection string whose role may create databases.
 
 var seconds = double.Parse(Option("--seconds") ?? "5", CultureInfo.InvariantCulture);
 var clients = int.Parse(Option("--clients") ?? "64", CultureInfo.InvariantCulture);
 var postgres = Option("--pg") ?? Environment.GetEnvironmentVariable("VELMORA_TEST_PG");
+var only = Option("--only");
 var duration = TimeSpan.FromSeconds(seconds);
 const long MaxRequestsPerRun = 2_000_000;
 const int SeedOffers = 20_000;
@@ -22,6 +23,11 @@ using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer
 var rows = new List<(string Backend, Measurement Result)>();
 foreach (var (backend, admin, instances) in new[] { ("SQLite", (string?)null, 1), ("PostgreSQL", postgres, 1), ("PostgreSQL, 3 instances", postgres, 3) })
 {
+    if (only is not null && backend != only)
+    {
+        continue;
+    }
+
     if (backend.StartsWith("PostgreSQL", StringComparison.Ordinal) && string.IsNullOrWhiteSpace(admin))
     {
         Console.Error.WriteLine($"{backend} skipped: pass --pg or set VELMORA_TEST_PG.");
@@ -97,6 +103,14 @@ foreach (var (backend, admin, instances) in new[] { ("SQLite", (string?)null, 1)
     async Task<bool?> QuietAuthAsync(int client) =>
         !(await PostAsync($"page=auth&click=7&money=100&hash={buyers[client]}")).Contains("ERROR", StringComparison.Ordinal);
 
+    // The server's writes as a busy market sends them: a third of the clients sell, a third buy, a third log in.
+    Task<bool?> MixedAsync(int client) => (client % 3) switch
+    {
+        0 => SellAsync(client),
+        1 => BuyAsync(client),
+        _ => AuthAsync(client),
+    };
+
     // Lists are measured while a few players keep selling and buying, so the list changes under them.
     async Task<Measurement> WhileTradingAsync(string name, Func<int, Task<bool?>> run)
     {
@@ -131,6 +145,7 @@ foreach (var (backend, admin, instances) in new[] { ("SQLite", (string?)null, 1)
         ("sell", SellAsync, false),
         ("buy", BuyAsync, false),
         ("auth", AuthAsync, false),
+        ("sell, buy and auth mixed", MixedAsync, false),
         ("auth, nothing changes", QuietAuthAsync, false),
     })
     {

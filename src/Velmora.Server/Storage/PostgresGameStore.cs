@@ -101,6 +101,10 @@ public sealed class PostgresGameStore(string connectionString, TimeProvider cloc
     }
 
     /// <inheritdoc />
+    protected override async Task<long> ReadPendingPayLockedAsync(DbConnection connection, DbTransaction transaction, long accountId, CancellationToken cancellationToken) =>
+        await connection.ScalarInt64Async(transaction, "SELECT pending_pay FROM accounts WHERE id = @id FOR UPDATE", cancellationToken, ("@id", accountId)) ?? 0;
+
+    /// <inheritdoc />
     protected override async Task<DbConnection> OpenAsync(CancellationToken cancellationToken) =>
         await dataSource.OpenConnectionAsync(cancellationToken);
 
@@ -147,6 +151,14 @@ public sealed class PostgresGameStore(string connectionString, TimeProvider cloc
         if (!compact.Contains("maxautoprepare", StringComparison.Ordinal))
         {
             settings.MaxAutoPrepare = 64;
+        }
+
+        // The server leaves nothing behind in a session (no settings, no temporary tables, locks end with their
+        // transaction), so a connection back from the pool needs no reset: resetting it costs a round trip of several
+        // statements, parsed anew each time, on every request.
+        if (!compact.Contains("noresetonclose", StringComparison.Ordinal))
+        {
+            settings.NoResetOnClose = true;
         }
 
         return settings.ToString();

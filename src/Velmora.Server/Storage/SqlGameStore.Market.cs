@@ -13,27 +13,28 @@ public abstract partial class SqlGameStore
     /// <summary>Locks the accounts' rows, in id order, against other instances until the transaction ends.</summary>
     protected virtual Task LockAccountsAsync(DbConnection connection, DbTransaction transaction, long[] accountIds, CancellationToken cancellationToken) => Task.CompletedTask;
 
+    /// <summary>The account's pending pay, its row locked against other instances until the transaction ends.</summary>
+    protected virtual async Task<long> ReadPendingPayLockedAsync(DbConnection connection, DbTransaction transaction, long accountId, CancellationToken cancellationToken) =>
+        await connection.ScalarInt64Async(transaction, "SELECT pending_pay FROM accounts WHERE id = @id", cancellationToken, ("@id", accountId)) ?? 0;
+
     private async Task<LoginResult> SettleLoginAsync(DbConnection connection, DbTransaction transaction, long accountId, long? replyRow, LoginOrder order, CancellationToken cancellationToken)
     {
-        // The update locks the account row, so no purchase can credit it between reading and taking the payments.
-        var pending = await connection.ScalarInt64Async(
-            transaction,
-            "UPDATE accounts SET last_click = @click, last_money = @money, last_seen_at = @now WHERE id = @id RETURNING pending_pay",
-            cancellationToken,
-            ("@click", (long)order.Click),
-            ("@money", order.Money),
-            ("@now", Now),
-            ("@id", accountId)) ?? 0;
+        // The row stays locked until the login commits, so no purchase can credit it between reading and taking the payments.
+        var pending = await ReadPendingPayLockedAsync(connection, transaction, accountId, cancellationToken);
         var returned = replyRow is { } row ? await StoredReplies.VoidEarlierLoginsAsync(connection, transaction, accountId, row, cancellationToken) : 0;
         var available = pending + returned;
         var handover = Math.Min(available, order.MaxHandover);
 
-        // What the game will hold once it applies this reply: what it reported plus the payment.
+        // What the game will hold once it applies this reply: what it reported plus the payment. One update writes the
+        // whole login, so the busiest rows of the market get one new version per login, not two.
         var known = order.Money > long.MaxValue - handover ? long.MaxValue : order.Money + handover;
         await connection.ExecuteAsync(
             transaction,
-            "UPDATE accounts SET pending_pay = @pending, known_money = @known WHERE id = @id",
+            "UPDATE accounts SET last_click = @click, last_money = @money, last_seen_at = @now, pending_pay = @pending, known_money = @known WHERE id = @id",
             cancellationToken,
+            ("@click", (long)order.Click),
+            ("@money", order.Money),
+            ("@now", Now),
             ("@pending", available - handover),
             ("@known", known),
             ("@id", accountId));

@@ -72,11 +72,13 @@ public abstract partial class SqlGameStore(TimeProvider clock) : IGameStore
     private async Task<Settled<LoginResult>?> QuietLoginAsync(byte[] tokenHash, LoginOrder order, Func<LoginResult, string> render, CancellationToken cancellationToken)
     {
         await using var connection = await OpenAsync(cancellationToken);
+        // OFFSET 0 keeps the look for unreported sales a lookup by this one seller: PostgreSQL would otherwise turn it
+        // into a join, and a plan made while few sales were unreported then walks every unreported sale of the market.
         var quiet = await connection.RowAsync(
             null,
             """
             SELECT id FROM accounts a WHERE token_hash = @hash AND pending_pay = 0 AND known_money = @money AND last_money = @money AND last_click = @click
-                AND NOT EXISTS (SELECT 1 FROM offers WHERE seller_id = a.id AND buyer_id IS NOT NULL AND reported_in IS NULL)
+                AND NOT EXISTS (SELECT 1 FROM offers WHERE seller_id = a.id AND buyer_id IS NOT NULL AND reported_in IS NULL LIMIT 1 OFFSET 0)
             """,
             row => row.GetInt64(0),
             cancellationToken,

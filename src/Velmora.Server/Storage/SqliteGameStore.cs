@@ -104,6 +104,14 @@ public sealed class SqliteGameStore : SqlGameStore, IDisposable
             // A login looks for an earlier one still awaiting its acknowledgement: straight to the few such rows.
             "CREATE INDEX replies_awaiting ON replies (account_id, state)",
         ],
+        [
+            // A sale counts the seller's open found offers from this index alone, without reading each offer's row.
+            "DROP INDEX offers_found_open",
+            "CREATE INDEX offers_found_open ON offers (seller_id, found_rarity, buyer_id) WHERE found_rarity IS NOT NULL AND buyer_id IS NULL",
+            // Only sold offers are ever looked up by the login that told of them: a new offer adds nothing to this index.
+            "DROP INDEX offers_reported",
+            "CREATE INDEX offers_reported ON offers (reported_in) WHERE reported_in IS NOT NULL",
+        ],
     ];
 
     /// <inheritdoc />

@@ -1,4 +1,5 @@
 using System.Data.Common;
+using System.Diagnostics;
 using System.Threading.Channels;
 using Microsoft.Data.Sqlite;
 
@@ -27,6 +28,9 @@ internal sealed class SqliteGroupCommit : IAsyncDisposable
     /// <summary>Groups committed so far, and writes in them: how well the flushes are shared.</summary>
     public (long Groups, long Writes) Counts => (Interlocked.Read(ref groups), Interlocked.Read(ref writes));
 
+    private static readonly TimeSpan CheckpointEvery = TimeSpan.FromMilliseconds(250);
+
+    private long lastCheckpoint = Stopwatch.GetTimestamp();
     private long groups;
     private long writes;
 
@@ -79,11 +83,16 @@ internal sealed class SqliteGroupCommit : IAsyncDisposable
                     {
                         connection = await open(CancellationToken.None);
                         connection.KeepCommands();
-                        // Checkpoints run beside the writer (the store's loop), never inside a commit.
+                        // Checkpoints run beside the writer (the store's loop) and between groups, never inside a commit.
                         await connection.ExecuteAsync(null, "PRAGMA wal_autocheckpoint = 0", CancellationToken.None);
+                        // The accounts, replies and offers a busy market touches stay in memory instead of being read again.
+                        await connection.ExecuteAsync(null, "PRAGMA cache_size = -65536", CancellationToken.None);
+                        // Each write's savepoint keeps the pages it changes in a journal of its own: in memory, not a temporary file.
+                        await connection.ExecuteAsync(null, "PRAGMA temp_store = MEMORY", CancellationToken.None);
                     }
 
                     await CommitGroupAsync(connection, group);
+                    await CheckpointNowAndThenAsync(connection);
                 }
                 catch (Exception failure)
                 {
@@ -108,6 +117,20 @@ internal sealed class SqliteGroupCommit : IAsyncDisposable
                 await connection.DisposeAsync();
             }
         }
+    }
+
+    // Under a steady stream of groups a checkpoint beside the writer never catches up with the log's end, so the log
+    // would only grow, and with it every page lookup and every write. Between two groups the writer finishes it itself
+    // now and then (most pages are copied already), so that its next transaction starts the log afresh.
+    private async Task CheckpointNowAndThenAsync(DbConnection connection)
+    {
+        if (Stopwatch.GetElapsedTime(lastCheckpoint) < CheckpointEvery)
+        {
+            return;
+        }
+
+        await connection.ExecuteAsync(null, "PRAGMA wal_checkpoint(PASSIVE)", CancellationToken.None);
+        lastCheckpoint = Stopwatch.GetTimestamp();
     }
 
     private async Task CommitGroupAsync(DbConnection connection, List<Write> group)

@@ -94,16 +94,18 @@ internal static class StoredReplies
     /// </summary>
     public static async Task<long> VoidEarlierLoginsAsync(DbConnection connection, DbTransaction transaction, long accountId, long currentRowId, CancellationToken cancellationToken)
     {
-        // Nearly always there is none: the game confirmed its last login. Look first, cheaply, on the account's replies.
+        // Nearly always there is none: the game confirmed its last login. Look first, cheaply, on the account's replies
+        // (the page compared as a prefix: LIKE costs several times more on SQLite).
         var earlier = await connection.RowAsync(
             transaction,
-            "SELECT id FROM replies WHERE account_id = @account AND state = @awaiting AND id <> @current AND request LIKE @page LIMIT 1",
+            "SELECT id FROM replies WHERE account_id = @account AND state = @awaiting AND id <> @current AND substr(request, 1, @length) = @page LIMIT 1",
             row => row.GetInt64(0),
             cancellationToken,
             ("@account", accountId),
             ("@current", currentRowId),
             ("@awaiting", Awaiting),
-            ("@page", LoginRequestPrefix + "%"));
+            ("@length", LoginRequestPrefix.Length),
+            ("@page", LoginRequestPrefix));
         if (earlier is not { } voided)
         {
             return 0;
@@ -136,16 +138,26 @@ internal static class StoredReplies
     /// Keeps the newest replies of the account; older ones are forgotten, except a login whose payment awaits its
     /// acknowledgement (there is at most one: a newer login voids the older).
     /// </summary>
-    public static Task PruneAsync(DbConnection connection, DbTransaction transaction, long accountId, CancellationToken cancellationToken) =>
-        connection.ExecuteAsync(
+    public static async Task PruneAsync(DbConnection connection, DbTransaction transaction, long accountId, CancellationToken cancellationToken)
+    {
+        // The cut is found on the index alone; only the rows past it are read, to spare the one awaiting login.
+        var cut = await connection.ScalarInt64Async(
             transaction,
-            """
-            DELETE FROM replies WHERE id IN (
-                SELECT id FROM replies WHERE account_id = @account AND NOT (state = @awaiting AND handover > 0)
-                ORDER BY id DESC LIMIT 1000000 OFFSET @keep)
-            """,
+            "SELECT id FROM replies WHERE account_id = @account ORDER BY id DESC LIMIT 1 OFFSET @keep",
             cancellationToken,
             ("@account", accountId),
-            ("@awaiting", Awaiting),
             ("@keep", (long)KeptPerAccount));
+        if (cut is not { } oldest)
+        {
+            return;
+        }
+
+        await connection.ExecuteAsync(
+            transaction,
+            "DELETE FROM replies WHERE account_id = @account AND id <= @cut AND NOT (state = @awaiting AND handover > 0)",
+            cancellationToken,
+            ("@account", accountId),
+            ("@cut", oldest),
+            ("@awaiting", Awaiting));
+    }
 }
