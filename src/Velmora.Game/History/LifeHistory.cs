@@ -36,7 +36,7 @@ public sealed partial class LifeHistory
     private const int FoldBatch = 200;
 
     /// <summary>Actions per ledger record: a save rewrites the newest record in place until it holds this many.</summary>
-    public const int BatchSize = 8;
+    public const int BatchSize = 16;
     private const int MaxEvents = 48;
 
     private readonly GameContext ctx;
