@@ -9,6 +9,7 @@ using Velmora.Desktop.Window.Text;
 using Velmora.Engine.Widgets;
 using Velmora.Game.Hosting;
 using Velmora.Game.Screen;
+using Velmora.Game.Ui;
 
 namespace Velmora.Desktop.Window;
 
@@ -255,6 +256,7 @@ public sealed class GameWindow : IDisposable
         host.Scene.HeldList = router.DraggedList;
         host.Frame(dt);
 
+        dialogs.KeepClearAbove = host.Scene.TryFind<Tutorial>()?.OpenHintTop;
         if (dialogs.Sync()) router.Focus(dialogs.TopField);
         // The scene steps its own lists; the window steps the ones it draws over it (a long message).
         foreach (var list in renderer.ShownLists)
