@@ -53,7 +53,7 @@ public sealed class GameWindow : IDisposable
         this.host = host;
         this.font = font;
         this.sounds = sounds;
-        renderer = new WidgetRenderer(font, shapes);
+        renderer = new WidgetRenderer(font, shapes, rowPictures: true);
         dialogs = new DialogLayer(host.Dialogs, font);
         router.Tapped += _ => sounds.PlayTap();
         keyboard = new KeyboardPlay(host, dialogs, router) { ToggleFullScreen = ToggleFullScreen };
@@ -429,5 +429,6 @@ public sealed class GameWindow : IDisposable
         waker?.Dispose();
         waker = null;
         pause.Dispose();
+        renderer.Dispose();
     }
 }

@@ -25,11 +25,14 @@ public static class Warmup
             .Add(new TextWidget("label", "OK") { Rect = new RectF(0, 0, 224, 40), Align = TextAlign.Center });
 
         var target = Raylib.LoadRenderTexture(256, 256);
-        var renderer = new WidgetRenderer(font, shapes);
-        Raylib.BeginTextureMode(target);
-        renderer.Begin();
-        renderer.Draw(root, new View(1, 0, 0, 256, 256));
-        Raylib.EndTextureMode();
+        // With a row picture, so its two blends are ready too.
+        using (var renderer = new WidgetRenderer(font, shapes, rowPictures: true) { Target = target })
+        {
+            Raylib.BeginTextureMode(target);
+            renderer.Begin();
+            renderer.Draw(root, new View(1, 0, 0, 256, 256));
+            Raylib.EndTextureMode();
+        }
         Raylib.UnloadRenderTexture(target);
     }
 }

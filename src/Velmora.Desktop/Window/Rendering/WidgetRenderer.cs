@@ -12,7 +12,7 @@ namespace Velmora.Desktop.Window.Rendering;
 /// filled pictures, fields with their caret. Only what lies inside the clip region is visited, so a
 /// long list costs the rows in view.
 /// </summary>
-public sealed class WidgetRenderer
+public sealed partial class WidgetRenderer : IDisposable
 {
     private static readonly Rgba Placeholder = Rgba.Hex("#8A94A6");
     private static readonly Rgba Caret = Rgba.Hex("#3D7BF7");
@@ -20,12 +20,14 @@ public sealed class WidgetRenderer
     private readonly UiFont font;
     private readonly Shapes shapes;
     private readonly ConditionalWeakTable<TextWidget, CachedLayout> layouts = new();
-    private readonly Stack<Box> scissors = new();
+    private Stack<Box> scissors = new();
 
-    public WidgetRenderer(UiFont font, Shapes shapes)
+    /// <param name="rowPictures">Keep each list row as a picture while it does not change (the window's own renderer).</param>
+    public WidgetRenderer(UiFont font, Shapes shapes, bool rowPictures = false)
     {
         this.font = font;
         this.shapes = shapes;
+        if (rowPictures) rows = new RowPictures();
     }
 
     /// <summary>Seconds on the window's clock, for the caret's blink.</summary>
@@ -50,6 +52,8 @@ public sealed class WidgetRenderer
         ShownLists.Clear();
         SawMotion = false;
         Drawn = 0;
+        RowsFromPictures = default;
+        rows?.NextFrame();
     }
 
     /// <summary>Draws a tree whose root sits at the scene's corner.</summary>
@@ -57,6 +61,7 @@ public sealed class WidgetRenderer
     {
         var clip = view.SceneBox;
         Visit(root, view.OffsetX, view.OffsetY, view.Scale, 1f, clip);
+        PlainBlend();
     }
 
     private void Visit(Widget w, float ox, float oy, float s, float opacity, Box clip)
@@ -66,6 +71,7 @@ public sealed class WidgetRenderer
         if (op <= 0.004f) return;
         var box = Layout.BoxOf(w, ox, oy, s);
         if (Layout.Culled(box, clip)) return;
+        if (op >= 1f && DrawRow(w, ox, oy, s, box, clip)) return;
         var ws = s * w.Scale;
 
         if (w is ScrollList list)
@@ -97,6 +103,7 @@ public sealed class WidgetRenderer
 
     private void DrawSelf(Widget w, Box box, float s, float op)
     {
+        PlainBlend();
         var circle = w is ImageWidget { Circle: true };
         if (w.Shadow) Shadow(box, circle ? MathF.Min(box.W, box.H) / 2 : w.CornerRadius * s, s, op);
         if (w.Background.A > 0)
