@@ -11,7 +11,7 @@ internal sealed class PictureAtlas : IDisposable
 {
     public const int Size = 2048;
 
-    /// <summary>Shelf heights go up in these steps, so rows of nearly the same height share a shelf.</summary>
+    /// <summary>Shelf heights go up in these steps, so pictures of nearly the same height share a shelf.</summary>
     private const int Step = 8;
 
     private readonly List<Shelf> shelves = new();

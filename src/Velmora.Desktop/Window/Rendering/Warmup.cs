@@ -26,7 +26,7 @@ public static class Warmup
 
         var target = Raylib.LoadRenderTexture(256, 256);
         // With a row picture, so its two blends are ready too.
-        using (var renderer = new WidgetRenderer(font, shapes, rowPictures: true) { Target = target })
+        using (var renderer = new WidgetRenderer(font, shapes, keepPictures: true) { Target = target })
         {
             Raylib.BeginTextureMode(target);
             renderer.Begin();

@@ -22,12 +22,12 @@ public sealed partial class WidgetRenderer : IDisposable
     private readonly ConditionalWeakTable<TextWidget, CachedLayout> layouts = new();
     private Stack<Box> scissors = new();
 
-    /// <param name="rowPictures">Keep each list row as a picture while it does not change (the window's own renderer).</param>
-    public WidgetRenderer(UiFont font, Shapes shapes, bool rowPictures = false)
+    /// <param name="keepPictures">Keep each list row as a picture while it does not change (the window's own renderer).</param>
+    public WidgetRenderer(UiFont font, Shapes shapes, bool keepPictures = false)
     {
         this.font = font;
         this.shapes = shapes;
-        if (rowPictures) rows = new RowPictures();
+        if (keepPictures) pictures = new KeptPictures();
     }
 
     /// <summary>Seconds on the window's clock, for the caret's blink.</summary>
@@ -52,8 +52,8 @@ public sealed partial class WidgetRenderer : IDisposable
         ShownLists.Clear();
         SawMotion = false;
         Drawn = 0;
-        RowsFromPictures = default;
-        rows?.NextFrame();
+        PicturesLaid = default;
+        pictures?.NextFrame();
     }
 
     /// <summary>Draws a tree whose root sits at the scene's corner.</summary>
@@ -71,7 +71,6 @@ public sealed partial class WidgetRenderer : IDisposable
         if (op <= 0.004f) return;
         var box = Layout.BoxOf(w, ox, oy, s);
         if (Layout.Culled(box, clip)) return;
-        if (op >= 1f && DrawRow(w, ox, oy, s, box, clip)) return;
         var ws = s * w.Scale;
 
         if (w is ScrollList list)
@@ -97,7 +96,17 @@ public sealed partial class WidgetRenderer : IDisposable
             PushScissor(childClip);
         }
         var (cx, cy) = Layout.ChildOrigin(w, box, ws);
-        for (var i = 0; i < children.Count; i++) Visit(children[i], cx, cy, ws, op, childClip);
+        var usePictures = pictures is not null && !painting && op >= 1f;
+        for (var i = 0; i < children.Count;)
+        {
+            var n = usePictures ? DrawPictured(children, i, cx, cy, ws, childClip, one: w is ScrollList) : 0;
+            if (n > 0)
+            {
+                i += n;
+                continue;
+            }
+            for (var end = i + Math.Max(1, -n); i < end; i++) Visit(children[i], cx, cy, ws, op, childClip);
+        }
         if (w.ClipChildren) PopScissor();
     }
 

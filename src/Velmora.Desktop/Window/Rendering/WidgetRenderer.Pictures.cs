@@ -5,79 +5,104 @@ using Velmora.Engine.Widgets;
 namespace Velmora.Desktop.Window.Rendering;
 
 /// <summary>
-/// List rows drawn from pictures: a row is drawn once into a texture of its own, with everything it
-/// was drawn from written down, and while nothing of it changes a frame lays that texture as one
-/// quad instead of the hundreds of glyphs and corners the row is made of. The texture holds
-/// premultiplied colour, so laying it over the list gives the pixels drawing the row there gives.
+/// Still parts drawn from pictures: a list's row, or a run of widgets side by side (a header, a tab
+/// bar), is drawn once into the shared texture with everything it was drawn from written down, and
+/// while nothing of it changes a frame lays that picture as one quad instead of the hundreds of
+/// glyphs and corners it is made of. The picture holds premultiplied colour, so laying it over
+/// what lies below gives the pixels drawing the parts there gives.
 /// </summary>
 public sealed partial class WidgetRenderer
 {
-    /// <summary>A row larger than this on either side is drawn as it is.</summary>
+    /// <summary>A part larger than this on either side is drawn as it is.</summary>
     private const int LargestPicture = 2048;
 
     private static readonly Color Transparent = new(0, 0, 0, 0);
 
-    private readonly RowPictures? rows;
-    private RowRecord record = new();
-    private Stack<Box> rowScissors = new();
-    private bool paintingRow;
+    private readonly KeptPictures? pictures;
+    private PictureRecord record = new();
+    private Stack<Box> outerScissors = new();
+    private bool painting;
     private bool premultiplied;
 
     /// <summary>The texture this renderer draws into, when it is not the window.</summary>
     public RenderTexture2D? Target { get; set; }
 
-    /// <summary>Row pictures kept now.</summary>
-    public int KeptRows => rows?.Count ?? 0;
+    /// <summary>Pictures kept now.</summary>
+    public int KeptPictureCount => pictures?.Count ?? 0;
 
-    /// <summary>Rows the last pass laid from their pictures, and of them those whose picture it had to make.</summary>
-    public (int Laid, int Made) RowsFromPictures { get; private set; }
+    /// <summary>Pictures the last pass laid, and of them those it had to make.</summary>
+    public (int Laid, int Made) PicturesLaid { get; private set; }
 
-    /// <summary>Draws a list's row from its picture, made anew when the row changed; false when the row is to be drawn as it is.</summary>
-    private bool DrawRow(Widget row, float ox, float oy, float s, Box box, Box clip)
+    /// <summary>
+    /// Draws children from <paramref name="start"/> on as one picture, made anew when any of them
+    /// changed: as many as follow one another without a part that draws by itself over time (a
+    /// list's rows one by one, so each moves on its own). Returns how many it drew; none means the
+    /// child at <paramref name="start"/> is to be drawn as it is, and minus n that the n from there
+    /// changed again and are drawn as they are this frame.
+    /// </summary>
+    private int DrawPictured(IReadOnlyList<Widget> children, int start, float ox, float oy, float s, Box clip, bool one)
     {
-        if (rows is null || paintingRow || row.Children.Count == 0 || Kind(row) is not (RowKind.Panel or RowKind.Button) || rows.IsMixed(row)) return false;
-        var ax = MathF.Floor(box.X);
-        var ay = MathF.Floor(box.Y);
+        if (pictures is null) return 0;
+        var ax = MathF.Floor(ox);
+        var ay = MathF.Floor(oy);
+        // Inside a scissor the picture is cut as the parts would be; on the open screen what lies wholly outside stays out of it.
+        var cull = scissors.Count == 0;
         record.Clear();
         record.Add(s);
         record.Add(font.Version);
         var extent = new Extent();
         var count = 0;
-        if (!Survey(row, ox, oy, s, 1f, clip, true, ax, ay, ref extent, ref count))
+        var n = 0;
+        for (var i = start; i < children.Count && (n == 0 || !one); i++)
         {
-            rows.MarkMixed(row);
-            return false;
+            var child = children[i];
+            // What the screen leaves out (a pager's other pages) is no part of a picture.
+            if (pictures.IsMixed(child) || (child.Visible && Layout.Culled(Layout.BoxOf(child, ox, oy, s), clip))) break;
+            var mark = record.Mark;
+            if (!Survey(child, ox, oy, s, 1f, clip, true, cull, ax, ay, ref extent, ref count))
+            {
+                record.Truncate(mark);
+                pictures.MarkMixed(child);
+                break;
+            }
+            n++;
         }
-        if (extent.Empty) return false;
+        // A lone leaf is drawn as it is: its picture would save little.
+        if (n == 0 || (n == 1 && children[start].Children.Count == 0) || extent.Empty) return 0;
+        var first = children[start];
+        record.Add(n);
+        record.Add(cull);
         var x0 = (int)MathF.Floor(extent.MinX - ax) - 1;
         var y0 = (int)MathF.Floor(extent.MinY - ay) - 1;
         var w = (int)MathF.Ceiling(extent.MaxX - ax) + 1 - x0;
         var h = (int)MathF.Ceiling(extent.MaxY - ay) + 1 - y0;
-        if (w > LargestPicture || h > LargestPicture) return false;
+        if (w > LargestPicture || h > LargestPicture) return 0;
         record.Add(x0);
         record.Add(y0);
         record.Add(w);
         record.Add(h);
 
-        var picture = rows.Of(row);
+        var picture = pictures.Of(first);
         if (!picture.Record.SameAs(record))
         {
             (picture.Record, record) = (record, picture.Record);
             picture.Stale = true;
-            // A part that changes every frame (a bar filling) is cheaper drawn as it is.
-            var again = picture.ChangedAt == rows.Frame - 1;
-            picture.ChangedAt = rows.Frame;
-            if (again) return false;
+            // Parts that change every frame (a bar filling) are cheaper drawn as they are.
+            var again = picture.ChangedAt == pictures.Frame - 1;
+            picture.ChangedAt = pictures.Frame;
+            if (again) return -n;
         }
-        if (!rows.Place(picture, w, h)) return false;
+        if (!pictures.Place(picture, w, h)) return 0;
         var x = ax + x0;
         var y = ay + y0;
-        var atlas = rows.Atlas.Target;
+        var atlas = pictures.Atlas.Target;
         if (picture.Stale)
         {
-            PaintRow(atlas, picture, row, ox - x, oy - y, s);
+            // The screen's clip, carried into the picture, leaves out what the screen would.
+            Box? inPicture = cull ? clip with { X = clip.X - x + picture.X, Y = clip.Y - y + picture.Y } : null;
+            PaintPicture(atlas, picture, children, start, n, ox - x, oy - y, s, inPicture);
             picture.Stale = false;
-            RowsFromPictures = RowsFromPictures with { Made = RowsFromPictures.Made + 1 };
+            PicturesLaid = PicturesLaid with { Made = PicturesLaid.Made + 1 };
         }
         if (!premultiplied)
         {
@@ -87,8 +112,8 @@ public sealed partial class WidgetRenderer
         var size = atlas.Texture.Height;
         Raylib.DrawTexturePro(atlas.Texture, new Rectangle(picture.X, size - picture.Y - h, w, -h), new Rectangle(x, y, w, h), Vector2.Zero, 0, Color.White);
         Drawn += count;
-        RowsFromPictures = RowsFromPictures with { Laid = RowsFromPictures.Laid + 1 };
-        return true;
+        PicturesLaid = PicturesLaid with { Laid = PicturesLaid.Laid + 1 };
+        return n;
     }
 
     /// <summary>Pictures are laid with premultiplied colour; anything else drawn after them goes back to plain blending.</summary>
@@ -100,11 +125,11 @@ public sealed partial class WidgetRenderer
     }
 
     /// <summary>Draws the part into its place in the shared texture, in premultiplied colour, kept inside that place.</summary>
-    private void PaintRow(RenderTexture2D atlas, RowPictures.Picture picture, Widget row, float ox, float oy, float s)
+    private void PaintPicture(RenderTexture2D atlas, KeptPictures.Picture picture, IReadOnlyList<Widget> children, int start, int n, float ox, float oy, float s, Box? screenClip)
     {
         PlainBlend();
         if (scissors.Count > 0) Raylib.EndScissorMode();
-        (scissors, rowScissors) = (rowScissors, scissors);
+        (scissors, outerScissors) = (outerScissors, scissors);
         Raylib.BeginTextureMode(atlas);
         var place = new Box(picture.X, picture.Y, picture.Width, picture.Height);
         PushScissor(place);
@@ -113,28 +138,29 @@ public sealed partial class WidgetRenderer
         Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         var drawn = Drawn;
-        paintingRow = true;
-        Visit(row, ox + picture.X, oy + picture.Y, s, 1f, place);
-        paintingRow = false;
+        painting = true;
+        var clip = screenClip is { } c ? place.Intersect(c) : place;
+        for (var i = start; i < start + n; i++) Visit(children[i], ox + picture.X, oy + picture.Y, s, 1f, clip);
+        painting = false;
         Drawn = drawn;
         Raylib.EndBlendMode();
         PopScissor();
         Raylib.EndTextureMode();
         if (Target is { } target) Raylib.BeginTextureMode(target);
-        (scissors, rowScissors) = (rowScissors, scissors);
+        (scissors, outerScissors) = (outerScissors, scissors);
         if (scissors.Count > 0) ApplyScissor(scissors.Peek());
     }
 
-    private enum RowKind { Other, Panel, Button, Text, Image }
+    private enum PartKind { Other, Panel, Button, Text, Image }
 
-    private static RowKind Kind(Widget w)
+    private static PartKind Kind(Widget w)
     {
         var t = w.GetType();
-        if (t == typeof(Widget)) return RowKind.Panel;
-        if (t == typeof(Button)) return RowKind.Button;
-        if (t == typeof(TextWidget)) return RowKind.Text;
-        if (t == typeof(ImageWidget)) return RowKind.Image;
-        return RowKind.Other;
+        if (t == typeof(Widget)) return PartKind.Panel;
+        if (t == typeof(Button)) return PartKind.Button;
+        if (t == typeof(TextWidget)) return PartKind.Text;
+        if (t == typeof(ImageWidget)) return PartKind.Image;
+        return PartKind.Other;
     }
 
     /// <summary>
@@ -142,13 +168,13 @@ public sealed partial class WidgetRenderer
     /// how far its ink reaches; counts the widgets the screen shows of it. False when it holds a
     /// widget that draws by itself over time (a field's caret, a list, a pager).
     /// </summary>
-    private bool Survey(Widget w, float ox, float oy, float s, float opacity, Box clip, bool shown, float ax, float ay, ref Extent extent, ref int count)
+    private bool Survey(Widget w, float ox, float oy, float s, float opacity, Box clip, bool shown, bool cull, float ax, float ay, ref Extent extent, ref int count)
     {
         var visible = w.Visible && !w.IsDestroyed;
         record.Add(visible);
         if (!visible) return true;
         var kind = Kind(w);
-        if (kind == RowKind.Other) return false;
+        if (kind == PartKind.Other) return false;
         var op = opacity * Math.Clamp(w.Opacity, 0f, 1f);
         record.Add((int)kind);
         record.Add(op);
@@ -169,6 +195,11 @@ public sealed partial class WidgetRenderer
         record.Add(w.ClipChildren);
         record.Add(w.Children.Count);
         shown = shown && !Layout.Culled(box, clip);
+        if (cull)
+        {
+            record.Add(shown);
+            if (!shown) return true;
+        }
         if (shown) count++;
         extent.Add(box);
         if (w.Shadow) extent.Add(new Box(box.X - 9 * ws, box.Y - 6 * ws, box.W + 18 * ws, box.H + 18 * ws));
@@ -195,7 +226,7 @@ public sealed partial class WidgetRenderer
         var (cx, cy) = Layout.ChildOrigin(w, box, ws);
         var children = w.Children;
         for (var i = 0; i < children.Count; i++)
-            if (!Survey(children[i], cx, cy, ws, op, childClip, shown, ax, ay, ref extent, ref count)) return false;
+            if (!Survey(children[i], cx, cy, ws, op, childClip, shown, cull, ax, ay, ref extent, ref count)) return false;
         return true;
     }
 
@@ -262,5 +293,5 @@ public sealed partial class WidgetRenderer
         }
     }
 
-    public void Dispose() => rows?.Dispose();
+    public void Dispose() => pictures?.Dispose();
 }

@@ -6,7 +6,7 @@ namespace Velmora.Desktop.Window.Rendering;
 /// Everything a row's picture depends on, written down in drawing order: two records that match
 /// draw the same pixels. Texts and pictures are kept by reference (a changed text is a new string).
 /// </summary>
-internal sealed class RowRecord
+internal sealed class PictureRecord
 {
     private readonly List<int> values = new();
     private readonly List<object?> refs = new();
@@ -15,6 +15,15 @@ internal sealed class RowRecord
     {
         values.Clear();
         refs.Clear();
+    }
+
+    /// <summary>Where the record stands, to go back to with <see cref="Truncate"/>.</summary>
+    public (int Values, int Refs) Mark => (values.Count, refs.Count);
+
+    public void Truncate((int Values, int Refs) mark)
+    {
+        values.RemoveRange(mark.Values, values.Count - mark.Values);
+        refs.RemoveRange(mark.Refs, refs.Count - mark.Refs);
     }
 
     public void Add(int v) => values.Add(v);
@@ -28,7 +37,7 @@ internal sealed class RowRecord
 
     public void AddRef(object? o) => refs.Add(o);
 
-    public bool SameAs(RowRecord other)
+    public bool SameAs(PictureRecord other)
     {
         if (!CollectionsMarshal.AsSpan(values).SequenceEqual(CollectionsMarshal.AsSpan(other.values))) return false;
         if (refs.Count != other.refs.Count) return false;

@@ -7,7 +7,7 @@ namespace Velmora.Desktop.Window.Rendering;
 /// it was drawn from and its place in the shared texture. A part not drawn for a while, or taken out
 /// of the scene, is forgotten.
 /// </summary>
-internal sealed class RowPictures : IDisposable
+internal sealed class KeptPictures : IDisposable
 {
     /// <summary>Frames a picture is kept after its part was last drawn.</summary>
     public const int KeptFrames = 600;
@@ -21,7 +21,7 @@ internal sealed class RowPictures : IDisposable
 
     public sealed class Picture
     {
-        public RowRecord Record = new();
+        public PictureRecord Record = new();
         public bool Stale = true;
         public int ChangedAt = int.MinValue;
         public int SeenAt;
