@@ -53,7 +53,7 @@ public sealed class GameWindow : IDisposable
         this.host = host;
         this.font = font;
         this.sounds = sounds;
-        renderer = new WidgetRenderer(font, shapes, keepPictures: true);
+        renderer = new WidgetRenderer(font, shapes, PictureAtlas.WindowSize);
         dialogs = new DialogLayer(host.Dialogs, font);
         router.Tapped += _ => sounds.PlayTap();
         keyboard = new KeyboardPlay(host, dialogs, router) { ToggleFullScreen = ToggleFullScreen };

@@ -23,7 +23,6 @@ internal sealed class KeptPictures : IDisposable
     {
         public PictureRecord Record = new();
         public bool Stale = true;
-        public int ChangedAt = int.MinValue;
         public int SeenAt;
         public int X;
         public int Y;
@@ -32,7 +31,9 @@ internal sealed class KeptPictures : IDisposable
         public int Generation = -1;
     }
 
-    public PictureAtlas Atlas { get; } = new();
+    public KeptPictures(int atlasSize) => Atlas = new PictureAtlas(atlasSize);
+
+    public PictureAtlas Atlas { get; }
 
     public int Frame { get; private set; }
 

@@ -9,7 +9,8 @@ namespace Velmora.Desktop.Window.Rendering;
 /// </summary>
 internal sealed class PictureAtlas : IDisposable
 {
-    public const int Size = 2048;
+    /// <summary>The window's: room for a long list's rows and the screen around them at the game's own size.</summary>
+    public const int WindowSize = 2048;
 
     /// <summary>Shelf heights go up in these steps, so pictures of nearly the same height share a shelf.</summary>
     private const int Step = 8;
@@ -17,6 +18,11 @@ internal sealed class PictureAtlas : IDisposable
     private readonly List<Shelf> shelves = new();
     private RenderTexture2D target;
     private int top;
+
+    public PictureAtlas(int size = WindowSize) => Size = size;
+
+    /// <summary>Its width and height in pixels.</summary>
+    public int Size { get; }
 
     private sealed class Shelf
     {

@@ -38,7 +38,7 @@ public sealed partial class WidgetRenderer
     /// changed: as many as follow one another without a part that draws by itself over time (a
     /// list's rows one by one, so each moves on its own). Returns how many it drew; none means the
     /// child at <paramref name="start"/> is to be drawn as it is, and minus n that the n from there
-    /// changed again and are drawn as they are this frame.
+    /// changed and are drawn as they are this frame.
     /// </summary>
     private int DrawPictured(IReadOnlyList<Widget> children, int start, float ox, float oy, float s, Box clip, bool one)
     {
@@ -85,12 +85,12 @@ public sealed partial class WidgetRenderer
         var picture = pictures.Of(first);
         if (!picture.Record.SameAs(record))
         {
+            // Parts are drawn as they are in the frame they change, and their picture made in the
+            // first frame they stay the same: what changes every frame (a bar filling) or shows only
+            // once (the first frame) costs no picture.
             (picture.Record, record) = (record, picture.Record);
             picture.Stale = true;
-            // Parts that change every frame (a bar filling) are cheaper drawn as they are.
-            var again = picture.ChangedAt == pictures.Frame - 1;
-            picture.ChangedAt = pictures.Frame;
-            if (again) return -n;
+            return -n;
         }
         if (!pictures.Place(picture, w, h)) return 0;
         var x = ax + x0;

@@ -22,12 +22,12 @@ public sealed partial class WidgetRenderer : IDisposable
     private readonly ConditionalWeakTable<TextWidget, CachedLayout> layouts = new();
     private Stack<Box> scissors = new();
 
-    /// <param name="keepPictures">Keep each list row as a picture while it does not change (the window's own renderer).</param>
-    public WidgetRenderer(UiFont font, Shapes shapes, bool keepPictures = false)
+    /// <param name="pictureAtlas">Side of the texture still parts are kept in as pictures; none when 0.</param>
+    public WidgetRenderer(UiFont font, Shapes shapes, int pictureAtlas = 0)
     {
         this.font = font;
         this.shapes = shapes;
-        if (keepPictures) pictures = new KeptPictures();
+        if (pictureAtlas > 0) pictures = new KeptPictures(pictureAtlas);
     }
 
     /// <summary>Seconds on the window's clock, for the caret's blink.</summary>
