@@ -414,7 +414,9 @@ public sealed class GameWindow : IDisposable
     {
         view = ViewOfWindow();
         // On a dense screen the glyphs are rasterised for its pixels, not for the points the scene is laid out in.
-        font.ScaleTo(view.Scale * MathF.Max(1, Raylib.GetWindowScaleDPI().X));
+        var density = MathF.Max(1, Raylib.GetWindowScaleDPI().X);
+        font.ScaleTo(view.Scale * density);
+        renderer.Density = density;
     }
 
     private static View ViewOfWindow() => View.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Theme.Width, Theme.Height);

@@ -24,6 +24,12 @@ public sealed partial class WidgetRenderer
     private bool painting;
     private bool premultiplied;
 
+    /// <summary>
+    /// Pixels to a point of the screen. Pictures are kept only at one: the window scales its points
+    /// to a dense screen's pixels as it draws, a texture does not, so a picture there would be soft.
+    /// </summary>
+    public float Density { get; set; } = 1;
+
     /// <summary>The texture this renderer draws into, when it is not the window.</summary>
     public RenderTexture2D? Target { get; set; }
 
@@ -42,7 +48,7 @@ public sealed partial class WidgetRenderer
     /// </summary>
     private int DrawPictured(IReadOnlyList<Widget> children, int start, float ox, float oy, float s, Box clip, bool one)
     {
-        if (pictures is null) return 0;
+        if (pictures is null || Density != 1) return 0;
         var ax = MathF.Floor(ox);
         var ay = MathF.Floor(oy);
         // Inside a scissor the picture is cut as the parts would be; on the open screen what lies wholly outside stays out of it.
