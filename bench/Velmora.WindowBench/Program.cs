@@ -36,13 +36,17 @@ if (Wanted("launch"))
         launch.AddRange(Launch.Measure(form, runs));
     }
 }
-Console.Error.WriteLine("scrolling …");
-var scroll = Wanted("scroll") ? Scrolling.Measure(rounds: runs, frames: 240) : null;
-var rows = Wanted("scroll") ? Scrolling.Measure(rounds: runs, frames: 240, Scrolling.HasEffectLines) : null;
-Console.Error.WriteLine("idle …");
-var idleGame = Wanted("idle") ? Idle.Game(idleRuns) : double.NaN;
-var idleRedraw = Wanted("idle") ? Idle.BareRedraw(idleRuns) : double.NaN;
-var idleWait = Wanted("idle") ? Idle.BareWait(idleRuns) : double.NaN;
+var scrolled = Wanted("scroll");
+if (scrolled) Console.Error.WriteLine("scrolling …");
+var scroll = scrolled ? Scrolling.Measure(rounds: runs, frames: 240) : null;
+var rows = scrolled ? Scrolling.Measure(rounds: runs, frames: 240, Scrolling.HasEffectLines) : null;
+// A figure left out by --only has no row in the table.
+(double Game, double Redraw, double Wait)? idle = null;
+if (Wanted("idle"))
+{
+    Console.Error.WriteLine("idle …");
+    idle = (Idle.Game(idleRuns), Idle.BareRedraw(idleRuns), Idle.BareWait(idleRuns));
+}
 
 string Ms(double s) => (s * 1000).ToString("0.00", I) + " ms";
 string Pct(double share) => (share * 100).ToString(share < 0.01 ? "0.#####" : "0.0", I) + " % of a core"
@@ -61,10 +65,12 @@ if (only == "atlas")
 }
 Console.WriteLine($"| figure (median) | the game | bare raylib | aim |");
 Console.WriteLine($"|---|---|---|---|");
-Console.WriteLine(scroll is null
-    ? "| main-thread CPU per frame while a list scrolls | (the scene has no list) | | < 1.5 ms |"
-    : $"| main-thread CPU per frame, `{scroll.List}` ({scroll.Rows} rows of {scroll.ListWidgets} widgets; {scroll.Drawn} widgets drawn a frame, all of the screen) scrolling | {Ms(scroll.ScrollFrame)} | {Ms(scroll.EmptyFrame)} (empty frame, same window) | < 1.5 ms |");
+if (scrolled && scroll is null)
+    Console.WriteLine("| main-thread CPU per frame while a list scrolls | (the scene has no list) | | < 1.5 ms |");
+if (scroll is not null)
+    Console.WriteLine($"| main-thread CPU per frame, `{scroll.List}` ({scroll.Rows} rows of {scroll.ListWidgets} widgets; {scroll.Drawn} widgets drawn a frame, all of the screen) scrolling | {Ms(scroll.ScrollFrame)} | {Ms(scroll.EmptyFrame)} (empty frame, same window) | < 1.5 ms |");
 if (rows is not null)
     Console.WriteLine($"| main-thread CPU per frame, `{rows.List}` (the longest list whose rows carry effect lines: {rows.Rows} rows of {rows.ListWidgets} widgets; {rows.Drawn} drawn a frame) scrolling | {Ms(rows.ScrollFrame)} | {Ms(rows.EmptyFrame)} (empty frame, same window) | ≤ 1.0 ms |");
-Console.WriteLine($"| CPU while idle on the home page, whole process ({idleRuns} × {Idle.Window:0} s) | {Pct(idleGame)} | redraw at 60 fps: {Pct(idleRedraw)}; event wait: {Pct(idleWait)} | < 1 % |");
+if (idle is { } i)
+    Console.WriteLine($"| CPU while idle on the home page, whole process ({idleRuns} × {Idle.Window:0} s) | {Pct(i.Game)} | redraw at 60 fps: {Pct(i.Redraw)}; event wait: {Pct(i.Wait)} | < 1 % |");
 return 0;

@@ -9,6 +9,7 @@ using Velmora.Desktop.Window.Text;
 using Velmora.Engine.Widgets;
 using Velmora.Game.Hosting;
 using Velmora.Game.Screen;
+using Velmora.Game.Ui;
 
 namespace Velmora.Desktop.Window;
 
@@ -53,7 +54,7 @@ public sealed class GameWindow : IDisposable
         this.host = host;
         this.font = font;
         this.sounds = sounds;
-        renderer = new WidgetRenderer(font, shapes);
+        renderer = new WidgetRenderer(font, shapes, PictureAtlas.WindowSize);
         dialogs = new DialogLayer(host.Dialogs, font);
         router.Tapped += _ => sounds.PlayTap();
         keyboard = new KeyboardPlay(host, dialogs, router) { ToggleFullScreen = ToggleFullScreen };
@@ -269,6 +270,7 @@ public sealed class GameWindow : IDisposable
         host.Scene.HeldList = router.DraggedList;
         host.Frame(dt);
 
+        dialogs.KeepClearAbove = host.Scene.TryFind<Tutorial>()?.OpenHintTop;
         if (dialogs.Sync()) router.Focus(dialogs.TopField);
         // The scene steps its own lists; the window steps the ones it draws over it (a long message).
         foreach (var list in renderer.ShownLists)
@@ -426,7 +428,9 @@ public sealed class GameWindow : IDisposable
     {
         view = ViewOfWindow();
         // On a dense screen the glyphs are rasterised for its pixels, not for the points the scene is laid out in.
-        font.ScaleTo(view.Scale * MathF.Max(1, Raylib.GetWindowScaleDPI().X));
+        var density = MathF.Max(1, Raylib.GetWindowScaleDPI().X);
+        font.ScaleTo(view.Scale * density);
+        renderer.Density = density;
     }
 
     private static View ViewOfWindow() => View.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Theme.Width, Theme.Height);
@@ -441,5 +445,6 @@ public sealed class GameWindow : IDisposable
         waker?.Dispose();
         waker = null;
         pause.Dispose();
+        renderer.Dispose();
     }
 }

@@ -12,9 +12,12 @@ public static class Layout
         return new Box(originX + (w.Rect.X + w.OffsetX) * scale, originY + (w.Rect.Y + w.OffsetY) * scale, w.Rect.W * own, w.Rect.H * own);
     }
 
-    /// <summary>Where the widget's children start: its corner moved by its scroll.</summary>
+    /// <summary>
+    /// Where the widget's children start: its corner moved by its scroll, in whole pixels, so a
+    /// scrolling list moves its rows without smearing their edges (and their pictures still fit).
+    /// </summary>
     public static (float X, float Y) ChildOrigin(Widget w, Box box, float ownScale) =>
-        (box.X + w.ChildOffsetX * ownScale, box.Y + w.ChildOffsetY * ownScale);
+        (box.X + MathF.Round(w.ChildOffsetX * ownScale), box.Y + MathF.Round(w.ChildOffsetY * ownScale));
 
     /// <summary>
     /// Outside the region being drawn or touched: the widget and its subtree are skipped. A box of no

@@ -35,6 +35,19 @@ public sealed partial class Tutorial : GameBehaviour
 
     private static OpenCloseAnimator Closed() => new(new Widget(), slide: false);
 
+    /// <summary>The top of the open hint card, in scene units from the top; null while none is open. Notices keep above it.</summary>
+    public float? OpenHintTop
+    {
+        get
+        {
+            float? top = null;
+            for (var k = 1; k <= 4; k++)
+                if (Animator(k) is { IsOpen: true } && Panel(k) is var panel && panel.IsShownInTree())
+                    top = MathF.Min(top ?? float.MaxValue, panel.AbsolutePosition().Y);
+            return top;
+        }
+    }
+
     public override void Create()
     {
         PMan = Scene.Find<PageManager>();

@@ -124,4 +124,21 @@ public class DialogLayerTests
         layer.Sync();
         Assert.Empty(layer.Toasts.Children);
     }
+
+    [Fact]
+    public void ToastsRiseAboveAnOpenHintAndComeBackDownWhenItCloses()
+    {
+        var (_, layer) = Open(s => { s.Toast("Saved"); s.Toast("Level up!"); });
+        float Lowest() => layer.Toasts.Children.Max(p => p.Rect.Bottom);
+        Assert.Equal(DialogLayer.LowestToastBottom, Lowest());
+
+        layer.KeepClearAbove = 700;
+        layer.Sync();
+        Assert.Equal(2, layer.Toasts.Children.Count);
+        Assert.True(Lowest() <= 690, $"the toasts end at {Lowest()}, over the hint at 700");
+
+        layer.KeepClearAbove = null;
+        layer.Sync();
+        Assert.Equal(DialogLayer.LowestToastBottom, Lowest());
+    }
 }

@@ -44,6 +44,7 @@ public class TutorialTests
         }
         Assert.Equal([true, false, false, false], OpenHints(tutorial));
         Assert.True(tutorial.Obj_Tut1.Visible);
+        Assert.Equal(tutorial.Obj_Tut1.AbsolutePosition().Y, tutorial.OpenHintTop);
     }
 
     [Fact]
@@ -53,6 +54,7 @@ public class TutorialTests
         host.Frames(5);
         Assert.Equal(0, host.Get<PageManager>().Hs.CurrentPage);
         Assert.Equal([false, false, false, false], OpenHints(host.Get<Tutorial>()));
+        Assert.Null(host.Get<Tutorial>().OpenHintTop);
     }
 
     [Fact]

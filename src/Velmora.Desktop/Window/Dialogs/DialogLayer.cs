@@ -28,6 +28,7 @@ public sealed class DialogLayer
     private readonly float height;
     private readonly List<Built> built = new();
     private readonly List<(Toast Toast, Widget Pill)> toasts = new();
+    private float builtBottom = float.NaN;
 
     public DialogLayer(DialogStack stack, ITextMeasure measure, float width = Theme.Width, float height = Theme.Height)
     {
@@ -45,8 +46,14 @@ public sealed class DialogLayer
     /// <summary>The toasts on screen; they take no input.</summary>
     public Widget Toasts { get; }
 
-    /// <summary>Where the lowest toast ends, in scene units from the top (above the tab bar).</summary>
-    public float ToastBottom { get; set; } = Theme.Height - Theme.TabBarHeight - 22;
+    /// <summary>Where the lowest toast ends while nothing is in its way, in scene units from the top (above the tab bar).</summary>
+    public const float LowestToastBottom = Theme.Height - Theme.TabBarHeight - 22;
+
+    /// <summary>The top of a card the toasts keep clear of (an open tutorial hint), in scene units; null when there is none.</summary>
+    public float? KeepClearAbove { get; set; }
+
+    /// <summary>Where the lowest toast ends: above the card kept clear, if there is one.</summary>
+    public float ToastBottom => KeepClearAbove is { } top ? MathF.Min(LowestToastBottom, top - 10) : LowestToastBottom;
 
     public bool HasOpen => stack.Top is not null;
 
@@ -211,13 +218,13 @@ public sealed class DialogLayer
     private void SyncToasts()
     {
         var live = stack.Toasts;
-        var same = live.Count == toasts.Count;
+        var same = live.Count == toasts.Count && ToastBottom == builtBottom;
         for (var i = 0; same && i < live.Count; i++) same = ReferenceEquals(live[i], toasts[i].Toast);
         if (!same)
         {
             Toasts.DestroyChildren();
             toasts.Clear();
-            var bottom = ToastBottom;
+            var bottom = builtBottom = ToastBottom;
             // The newest toast sits lowest; older ones rise above it until they fade.
             for (var i = live.Count - 1; i >= 0; i--)
             {

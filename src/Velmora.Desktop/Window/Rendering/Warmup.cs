@@ -25,11 +25,17 @@ public static class Warmup
             .Add(new TextWidget("label", "OK") { Rect = new RectF(0, 0, 224, 40), Align = TextAlign.Center });
 
         var target = Raylib.LoadRenderTexture(256, 256);
-        var renderer = new WidgetRenderer(font, shapes);
-        Raylib.BeginTextureMode(target);
-        renderer.Begin();
-        renderer.Draw(root, new View(1, 0, 0, 256, 256));
-        Raylib.EndTextureMode();
+        // Twice, so the list's row is drawn as it is and then from its picture: both blends are ready too.
+        using (var renderer = new WidgetRenderer(font, shapes, 256) { Target = target })
+        {
+            for (var pass = 0; pass < 2; pass++)
+            {
+                Raylib.BeginTextureMode(target);
+                renderer.Begin();
+                renderer.Draw(root, new View(1, 0, 0, 256, 256));
+                Raylib.EndTextureMode();
+            }
+        }
         Raylib.UnloadRenderTexture(target);
     }
 }

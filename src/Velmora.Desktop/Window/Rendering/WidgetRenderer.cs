@@ -12,7 +12,7 @@ namespace Velmora.Desktop.Window.Rendering;
 /// filled pictures, fields with their caret. Only what lies inside the clip region is visited, so a
 /// long list costs the rows in view.
 /// </summary>
-public sealed class WidgetRenderer
+public sealed partial class WidgetRenderer : IDisposable
 {
     private static readonly Rgba Placeholder = Rgba.Hex("#8A94A6");
     private static readonly Rgba Caret = Rgba.Hex("#3D7BF7");
@@ -20,12 +20,14 @@ public sealed class WidgetRenderer
     private readonly UiFont font;
     private readonly Shapes shapes;
     private readonly ConditionalWeakTable<TextWidget, CachedLayout> layouts = new();
-    private readonly Stack<Box> scissors = new();
+    private Stack<Box> scissors = new();
 
-    public WidgetRenderer(UiFont font, Shapes shapes)
+    /// <param name="pictureAtlas">Side of the texture still parts are kept in as pictures; none when 0.</param>
+    public WidgetRenderer(UiFont font, Shapes shapes, int pictureAtlas = 0)
     {
         this.font = font;
         this.shapes = shapes;
+        if (pictureAtlas > 0) pictures = new KeptPictures(pictureAtlas);
     }
 
     /// <summary>Seconds on the window's clock, for the caret's blink.</summary>
@@ -50,6 +52,8 @@ public sealed class WidgetRenderer
         ShownLists.Clear();
         SawMotion = false;
         Drawn = 0;
+        PicturesLaid = default;
+        pictures?.NextFrame();
     }
 
     /// <summary>Draws a tree whose root sits at the scene's corner.</summary>
@@ -58,6 +62,7 @@ public sealed class WidgetRenderer
         var clip = view.SceneBox;
         Visit(root, view.OffsetX, view.OffsetY, view.Scale, 1f, clip);
         cleared = null;
+        PlainBlend();
     }
 
     /// <summary>A root whose face the screen was cleared to: its face is not drawn again.</summary>
@@ -110,12 +115,23 @@ public sealed class WidgetRenderer
             PushScissor(childClip);
         }
         var (cx, cy) = Layout.ChildOrigin(w, box, ws);
-        for (var i = 0; i < children.Count; i++) Visit(children[i], cx, cy, ws, op, childClip);
+        var usePictures = pictures is not null && !painting && op >= 1f;
+        for (var i = 0; i < children.Count;)
+        {
+            var n = usePictures ? DrawPictured(children, i, cx, cy, ws, childClip, one: w is ScrollList) : 0;
+            if (n > 0)
+            {
+                i += n;
+                continue;
+            }
+            for (var end = i + Math.Max(1, -n); i < end; i++) Visit(children[i], cx, cy, ws, op, childClip);
+        }
         if (w.ClipChildren) PopScissor();
     }
 
     private void DrawSelf(Widget w, Box box, float s, float op)
     {
+        PlainBlend();
         var circle = w is ImageWidget { Circle: true };
         var face = w is Button b ? Paint.ButtonFace(w.Background, b.Hovered, b.Pressed, b.Interactable) : w.Background;
         var drawsFace = w.Background.A > 0 && !ReferenceEquals(w, cleared);

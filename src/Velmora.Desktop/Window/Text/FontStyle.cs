@@ -124,8 +124,8 @@ public sealed unsafe class FontStyle
     {
         if (!Loaded) return;
         var scale = size / font.BaseSize;
-        var pen = MathF.Round(x);
-        var top = MathF.Round(y);
+        var pen = Snap(x);
+        var top = Snap(y);
         foreach (var rune in text.EnumerateRunes())
         {
             var glyph = Glyph(rune.Value);
@@ -146,8 +146,14 @@ public sealed unsafe class FontStyle
         // Centre the ink, not the advance: symbol glyphs sit unevenly in their cells.
         var x = box.X + (box.W - rec.Width * scale) / 2 - g.OffsetX * scale;
         var y = box.Y + (box.H - rec.Height * scale) / 2 - g.OffsetY * scale;
-        DrawGlyph(i, MathF.Round(x), MathF.Round(y), scale, color);
+        DrawGlyph(i, Snap(x), Snap(y), scale, color);
     }
+
+    /// <summary>
+    /// The nearest whole pixel, halves upwards: the same text lands on the same pixels of its card
+    /// wherever the card is (rounding halves to even would move it a pixel on every other row).
+    /// </summary>
+    private static float Snap(float v) => MathF.Floor(v + 0.5f);
 
     /// <summary>One glyph by its index (raylib's own lookup walks every glyph).</summary>
     private void DrawGlyph(int i, float x, float y, float scale, Color color)
