@@ -252,6 +252,17 @@ public class InvestmentAndCompanyRowTests
 {
     public static TheoryData<bool, bool> Catalogues => new() { { true, false }, { true, true }, { false, false } };
 
+    /// <summary>A named player with money enough for anything and the items a row asks for.</summary>
+    private static GameHost RichPlayer(GameContent content, bool turkish, IEnumerable<int> required)
+    {
+        var host = Fixture.Host(content, turkish: turkish);
+        Assert.True(host.Dialogs.Answer(host.Context.Text.Get("OK"), "Ada"));
+        host.Frame();
+        host.Player.Money = 1_000_000_000_000;
+        foreach (var r in required) host.Player.ItemStack.Add(r);
+        return host;
+    }
+
     private static GameContent Catalogue(bool shipped) => shipped ? ContentLoader.Load(ContentFolder.Disk, ContentFolder.FindShipped()) : RowDetailsTests.SmallCatalogue();
 
     [Theory]
@@ -261,14 +272,10 @@ public class InvestmentAndCompanyRowTests
         var content = Catalogue(shipped);
         foreach (var inv in content.Investments)
         {
-            var host = Fixture.Host(content, turkish: turkish);
-            Assert.True(host.Dialogs.Answer(host.Context.Text.Get("OK"), "Ada"));
-            host.Frame();
+            var host = RichPlayer(content, turkish, inv.RequiredItems);
             var p = host.Player;
             var t = host.Context.Text;
             var n = host.Context.Numbers;
-            p.Money = 1_000_000_000_000;
-            foreach (var r in inv.RequiredItems) p.ItemStack.Add(r);
             var cell = "investment.cell." + inv.Id;
             string Text(string part) => host.Scene.Root.Find<TextWidget>(cell + "." + part)!.Text;
             var days = Velmora.Game.Investments.InvestmentManager.DaysToPayBack(inv);
@@ -294,12 +301,8 @@ public class InvestmentAndCompanyRowTests
         var content = Catalogue(shipped);
         foreach (var c in content.Companies)
         {
-            var host = Fixture.Host(content, turkish: turkish);
-            Assert.True(host.Dialogs.Answer(host.Context.Text.Get("OK"), "Ada"));
-            host.Frame();
+            var host = RichPlayer(content, turkish, c.RequiredItems);
             var p = host.Player;
-            p.Money = 1_000_000_000_000;
-            foreach (var r in c.RequiredItems) p.ItemStack.Add(r);
             var cost = host.Scene.Root.Find<TextWidget>("list.BuildableCompanies.row." + c.Id + ".cost")!.Text;
             Assert.Equal(host.Context.Numbers.Whole(c.BuildCost), cost);
             var cm = host.Get<CompanyManager>();
