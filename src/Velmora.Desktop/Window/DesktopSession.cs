@@ -45,16 +45,19 @@ public sealed class DesktopSession : IDisposable
     public static DesktopSession Open(DesktopOptions options, bool hidden = false)
     {
         StartupJit.Begin(options.Platform);
-        // The game is the longest to build: it starts first.
+        // The game is the longest to build: it starts first, and says which characters its first frame shows.
         var sounds = new RaylibSounds();
-        var starting = Task.Run(() => GameStart.Create(options.Platform, sounds));
+        var starting = Task.Run(() =>
+        {
+            var start = GameStart.Create(options.Platform, sounds);
+            return (Start: start, Glyphs: GlyphSet.FirstFrame(start.Host, start.Messages));
+        });
         // Before any other raylib call, the font's on other threads included.
         RaylibLog.ToErrorStream();
-        var fontStart = Task.Run(() => UiFont.Start(() => Glyphs(options), UiFont.SizeFor(1)));
+        var font = UiFont.Start(starting.ContinueWith(t => t.Result.Glyphs, TaskScheduler.Default), () => Glyphs(options), UiFont.SizeFor(1));
         // Where the window toolkit's own event hooks are, looked up meanwhile; they go in after the first picture.
         var hooks = Task.Run(GlfwEvents.Find);
         GameWindow.Open(hidden);
-        var font = fontStart.GetAwaiter().GetResult();
         font.Update(wait: true);
         var shapes = new Shapes(font);
         // While the game is still being built, the drawing code and the driver's shaders get ready.
@@ -64,7 +67,7 @@ public sealed class DesktopSession : IDisposable
         GameStart start;
         try
         {
-            start = starting.GetAwaiter().GetResult();
+            start = starting.GetAwaiter().GetResult().Start;
         }
         catch (Exception e) when (e is ContentException or IOException or UnauthorizedAccessException or PreferenceStoreException or ArgumentException)
         {
@@ -81,6 +84,7 @@ public sealed class DesktopSession : IDisposable
         window.Place(remember ? start.DataDir : null);
         window.Dialogs.Sync();
         window.Router.Focus(window.Dialogs.TopField);
+        window.CoverShown();
         window.Draw();
         // What the first picture does not need waits for the window's next turn: the symbol blocks no
         // screen shows at the start, the toolkit's event hooks, and the sound device.

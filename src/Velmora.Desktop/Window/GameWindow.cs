@@ -401,6 +401,27 @@ public sealed class GameWindow : IDisposable
         Raylib.EndDrawing();
     }
 
+    /// <summary>
+    /// Makes sure the atlas has every character the next frame shows, waiting for one that has them
+    /// when it does not: the first frame and a screenshot show no stand-ins.
+    /// </summary>
+    public void CoverShown()
+    {
+        if (font.Cover(ShownCharacters())) Resized();
+    }
+
+    /// <summary>The characters beyond ASCII that the next frame's texts and icons show.</summary>
+    public SortedSet<int> ShownCharacters()
+    {
+        var set = new SortedSet<int>();
+        GlyphSet.AddShown(set, host.Scene.Root, view);
+        foreach (var layer in host.Services.Overlays) GlyphSet.AddShown(set, layer, view);
+        if (keyboard.Palette.IsOpen) GlyphSet.AddShown(set, keyboard.Palette.Root, view);
+        GlyphSet.AddShown(set, dialogs.Boxes, view);
+        GlyphSet.AddShown(set, dialogs.Toasts, view);
+        return set;
+    }
+
     /// <summary>A ring round the control the keyboard has, once the keyboard is in use.</summary>
     private void DrawFocusRing()
     {
@@ -421,6 +442,7 @@ public sealed class GameWindow : IDisposable
         if (Path.GetDirectoryName(full) is { } dir) Directory.CreateDirectory(dir);
         screenshot = full;
         dialogs.Sync();
+        CoverShown();
         Draw();
     }
 

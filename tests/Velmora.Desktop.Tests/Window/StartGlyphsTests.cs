@@ -26,6 +26,23 @@ public class StartGlyphsTests
         Assert.Empty(missing);
     }
 
+    /// <summary>
+    /// The first atlas is made from what a new life's first frame shows: the tab bar's icons and a
+    /// message about to be put up are in it, a page not shown yet is not, and its icon comes later.
+    /// </summary>
+    [Fact]
+    public void TheFirstFrameSetHoldsWhatIsShownAndNotWhatIsHidden()
+    {
+        var session = Driver.DriverFixture.Session();
+        var set = GlyphSet.FirstFrame(session.Host, ["Kayıt dosyası okunamadı ✂"]);
+        Assert.Contains('⌂', set);
+        Assert.Contains('⚖', set);
+        Assert.Contains('✂', set);
+        Assert.Contains('ı', set);
+        Assert.DoesNotContain('☄', set);
+        Assert.True(GlyphSet.Latin().IsSubsetOf(set));
+    }
+
     private static string SourceFolder()
     {
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)

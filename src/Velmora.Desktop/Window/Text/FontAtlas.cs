@@ -1,19 +1,24 @@
-using System.Runtime.InteropServices;
+using System.IO.MemoryMappedFiles;
 using Raylib_cs;
 
 namespace Velmora.Desktop.Window.Text;
 
 /// <summary>
-/// One font file and the characters it has. Its bytes are kept outside the managed heap: raylib reads
-/// them at every atlas, and as a large array each file would set off a full collection at the start.
+/// One font file and the characters it has. The file is mapped, not read: an atlas touches only the
+/// tables and the outlines of its glyphs, and raylib reads the bytes where they lie, outside the
+/// managed heap.
 /// </summary>
 public sealed unsafe class FontFile
 {
+    private readonly MemoryMappedFile map;
+    private readonly MemoryMappedViewAccessor view;
     private readonly byte* bytes;
 
-    private FontFile(string path, byte* bytes, int length, TrueTypeCoverage coverage)
+    private FontFile(string path, MemoryMappedFile map, MemoryMappedViewAccessor view, byte* bytes, int length, TrueTypeCoverage coverage)
     {
         Path = path;
+        this.map = map;
+        this.view = view;
         this.bytes = bytes;
         Length = length;
         Coverage = coverage;
@@ -29,23 +34,23 @@ public sealed unsafe class FontFile
 
     public static FontFile? Open(string path)
     {
-        byte* data = null;
+        MemoryMappedFile? map = null;
+        MemoryMappedViewAccessor? view = null;
+        var pointed = false;
         try
         {
-            using var file = File.OpenHandle(path);
-            var length = RandomAccess.GetLength(file);
+            var length = new FileInfo(path).Length;
             if (length is 0 or > int.MaxValue) return null;
-            data = (byte*)NativeMemory.Alloc((nuint)length);
-            var span = new Span<byte>(data, (int)length);
-            for (var read = 0; read < span.Length;)
-            {
-                var n = RandomAccess.Read(file, span[read..], read);
-                if (n == 0) return null;
-                read += n;
-            }
-            if (TrueTypeCoverage.Read(span) is not { } coverage) return null;
-            var font = new FontFile(path, data, (int)length, coverage);
-            data = null;
+            map = MemoryMappedFile.CreateFromFile(path, FileMode.Open, null, 0, MemoryMappedFileAccess.Read);
+            view = map.CreateViewAccessor(0, length, MemoryMappedFileAccess.Read);
+            byte* data = null;
+            view.SafeMemoryMappedViewHandle.AcquirePointer(ref data);
+            pointed = true;
+            data += view.PointerOffset;
+            if (TrueTypeCoverage.Read(new ReadOnlySpan<byte>(data, (int)length)) is not { } coverage) return null;
+            var font = new FontFile(path, map, view, data, (int)length, coverage);
+            map = null;
+            view = null;
             return font;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -54,12 +59,22 @@ public sealed unsafe class FontFile
         }
         finally
         {
-            if (data != null) NativeMemory.Free(data);
+            if (view is not null)
+            {
+                if (pointed) view.SafeMemoryMappedViewHandle.ReleasePointer();
+                view.Dispose();
+            }
+            map?.Dispose();
         }
     }
 
-    // An atlas being made holds its files, so the bytes go only once no atlas can want them.
-    ~FontFile() => NativeMemory.Free(bytes);
+    // An atlas being made holds its files, so the mapping goes only once no atlas can want them.
+    ~FontFile()
+    {
+        view.SafeMemoryMappedViewHandle.ReleasePointer();
+        view.Dispose();
+        map.Dispose();
+    }
 }
 
 /// <summary>

@@ -1,11 +1,14 @@
 using System.Text;
+using Velmora.Engine.Widgets;
+using Velmora.Game.Hosting;
+using Velmora.Game.Screen;
 
 namespace Velmora.Desktop.Window.Text;
 
 /// <summary>
-/// The characters the UI font is rasterised with: at the start the ASCII and Turkish letters and every
-/// character of the content, which is all a frame draws; after the first frame the rest of the Latin
-/// letters and the symbol blocks.
+/// The characters the UI font is rasterised with: at the start the ASCII and Turkish letters, the
+/// screens' own marks and whatever else the first frame shows; after the first frame every character
+/// of the content, the rest of the Latin letters and the symbol blocks.
 /// </summary>
 public static class GlyphSet
 {
@@ -47,6 +50,70 @@ public static class GlyphSet
     {
         foreach (var (first, last) in SymbolBlocks)
             for (var c = first; c <= last; c++) yield return c;
+    }
+
+    /// <summary>
+    /// The start's letters plus every character the game's first frame shows: its scene, the layers over
+    /// it, the open boxes and toasts, and the messages about to be put up in boxes.
+    /// </summary>
+    public static SortedSet<int> FirstFrame(GameHost host, IEnumerable<string> messages)
+    {
+        var set = Latin();
+        var scene = new View(1, 0, 0, Theme.Width, Theme.Height);
+        AddShown(set, host.Scene.Root, scene);
+        foreach (var layer in host.Services.Overlays) AddShown(set, layer, scene);
+        foreach (var box in host.Dialogs.Open)
+        {
+            AddText(set, box.Title ?? "");
+            AddText(set, box.Message);
+            AddText(set, box.Text);
+            foreach (var b in box.Buttons) AddText(set, b.Label);
+        }
+        foreach (var toast in host.Dialogs.Toasts) AddText(set, toast.Message);
+        foreach (var m in messages) AddText(set, m);
+        return set;
+    }
+
+    /// <summary>
+    /// The characters outside ASCII of every text, field and icon under a widget that a frame in this
+    /// view draws: hidden, faded-out and off-screen branches (the pages beside the shown one) are left out.
+    /// </summary>
+    public static void AddShown(ISet<int> set, Widget root, View view) =>
+        AddShown(set, root, view.OffsetX, view.OffsetY, view.Scale, 1f, view.SceneBox);
+
+    // Walks as the renderer draws: the same boxes, the same culling and clipping.
+    private static void AddShown(ISet<int> set, Widget w, float ox, float oy, float s, float opacity, Box clip)
+    {
+        if (!w.Visible || w.IsDestroyed) return;
+        var op = opacity * Math.Clamp(w.Opacity, 0f, 1f);
+        if (op <= 0.004f) return;
+        var box = Layout.BoxOf(w, ox, oy, s);
+        if (Layout.Culled(box, clip)) return;
+        switch (w)
+        {
+            case TextWidget t:
+                AddText(set, t.Text);
+                break;
+            case InputField f:
+                AddText(set, f.Text);
+                AddText(set, f.Placeholder);
+                break;
+            case ImageWidget i:
+                AddText(set, i.Picture);
+                break;
+            case ScrollList list:
+                list.Layout();
+                break;
+        }
+        if (w.Children.Count == 0) return;
+        if (w.ClipChildren)
+        {
+            clip = clip.Intersect(box);
+            if (clip.IsEmpty) return;
+        }
+        var ws = s * w.Scale;
+        var (cx, cy) = Layout.ChildOrigin(w, box, ws);
+        foreach (var child in w.Children) AddShown(set, child, cx, cy, ws, op, clip);
     }
 
     /// <summary>The start's letters plus every character found in the JSON files under the given folders.</summary>

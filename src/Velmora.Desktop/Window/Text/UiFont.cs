@@ -13,6 +13,8 @@ public sealed class UiFont : ITextMeasure, IDisposable
     public const float LineSpacing = 1.22f;
 
     private readonly Task<Files> files;
+    private readonly Task<int[]> first;
+    private readonly Lazy<int[]> later;
     private readonly SortedSet<int> wanted = new();
     private readonly HashSet<int> absent = new();
     private Task<UiAtlas>? pending;
@@ -21,22 +23,30 @@ public sealed class UiFont : ITextMeasure, IDisposable
     private bool symbols;
     private Texture2D texture;
 
-    /// <summary>The font files; the characters of the first atlas, and those of every atlas after the first frame.</summary>
-    private sealed record Files(IReadOnlyList<FontFile> Regular, IReadOnlyList<FontFile> Bold, int[] Codepoints, int[] All);
+    /// <summary>The font files of the two styles.</summary>
+    private sealed record Files(IReadOnlyList<FontFile> Regular, IReadOnlyList<FontFile> Bold);
 
-    private UiFont(Task<Files> files, int baseSize)
+    private UiFont(Task<Files> files, Task<int[]> first, Func<IEnumerable<int>> later, int baseSize)
     {
         this.files = files;
+        this.first = first;
+        // Read on another thread by the first atlas that takes it in.
+        this.later = new Lazy<int[]>(() => later().Concat(GlyphSet.MoreLatin()).ToArray(), LazyThreadSafetyMode.ExecutionAndPublication);
         Regular = new FontStyle(Request);
         Bold = new FontStyle(Request) { Borrow = Regular };
         pendingSize = BaseSize = baseSize;
-        pending = files.ContinueWith(t => UiAtlas.Build(t.Result.Regular, t.Result.Bold, t.Result.Codepoints, baseSize, symbols: false),
-            CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
+        pending = FirstAtlas(baseSize, withLater: false);
     }
 
+    /// <summary>The first atlas, once both the files and the first frame's characters are known.</summary>
+    private Task<UiAtlas> FirstAtlas(int size, bool withLater) =>
+        Task.WhenAll(files, first).ContinueWith(_ => UiAtlas.Build(files.Result.Regular, files.Result.Bold, withLater ? first.Result.Concat(later.Value).Distinct().ToArray() : first.Result, size, withLater),
+            CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
+
     /// <summary>
-    /// Brings in the symbol blocks and the rest of the Latin letters, once the first frame is up: the
-    /// first atlas holds only what the screens and the content draw, so the start rasterises less.
+    /// Brings in the rest, once the first frame is up: every character of the content, the rest of the
+    /// Latin letters and the symbol blocks. The first atlas holds only what the first frame shows and
+    /// the screens' own letters and marks, so the start rasterises less.
     /// </summary>
     public void AddSymbols()
     {
@@ -47,20 +57,23 @@ public sealed class UiFont : ITextMeasure, IDisposable
     }
 
     /// <summary>
-    /// Finds the font files, reads their character maps and rasterises both styles, all on other
-    /// threads: nothing here needs the window, which opens meanwhile.
+    /// Finds the font files, reads their character maps and rasterises both styles with the first
+    /// frame's characters, all on other threads: nothing here needs the window, which opens meanwhile.
+    /// The characters for after the first frame are read when that atlas is made.
     /// </summary>
-    public static UiFont Start(Func<IEnumerable<int>> codepoints, int baseSize) => new(Task.Run(() =>
+    public static UiFont Start(Task<SortedSet<int>> firstFrame, Func<IEnumerable<int>> later, int baseSize)
     {
-        // The bold chain falls back on the regular face: each file is read once.
-        var opened = new Dictionary<string, FontFile?>(StringComparer.Ordinal);
-        var regular = Open(SystemFonts.Regular(), opened);
-        var bold = Open(SystemFonts.Bold(), opened);
-        var start = new SortedSet<int>(codepoints());
-        var all = new SortedSet<int>(start);
-        all.UnionWith(GlyphSet.MoreLatin());
-        return new Files(regular, bold.Count == 0 ? regular : bold, start.ToArray(), all.ToArray());
-    }), baseSize);
+        var files = Task.Run(() =>
+        {
+            // The bold chain falls back on the regular face: each file is read once.
+            var opened = new Dictionary<string, FontFile?>(StringComparer.Ordinal);
+            var regular = Open(SystemFonts.Regular(), opened);
+            var bold = Open(SystemFonts.Bold(), opened);
+            return new Files(regular, bold.Count == 0 ? regular : bold);
+        });
+        var first = firstFrame.ContinueWith(t => (t.IsCompletedSuccessfully ? t.Result : GlyphSet.Latin()).ToArray(), TaskScheduler.Default);
+        return new UiFont(files, first, later, baseSize);
+    }
 
     private static List<FontFile> Open(IReadOnlyList<string> paths, Dictionary<string, FontFile?> opened)
     {
@@ -111,7 +124,7 @@ public sealed class UiFont : ITextMeasure, IDisposable
             atlas = UiAtlas.Build([], [], [], BaseSize);
         }
         pending = null;
-        if (Version == 0 && files.IsCompletedSuccessfully) wanted.UnionWith(files.Result.All);
+        if (Version == 0 && first.IsCompletedSuccessfully) wanted.UnionWith(first.Result);
         if (atlas is null) return false;
         using (atlas)
         {
@@ -128,6 +141,26 @@ public sealed class UiFont : ITextMeasure, IDisposable
         Version++;
         if (wantsMore) Rebuild(BaseSize);
         return true;
+    }
+
+    /// <summary>
+    /// Waits for an atlas with these characters when the one in use lacks some that a file has: the
+    /// first frame shows no stand-in for a character its atlas was not told of.
+    /// </summary>
+    /// <returns>Whether a new atlas came in.</returns>
+    public bool Cover(IEnumerable<int> shown)
+    {
+        var came = false;
+        // Twice at most: what is asked for while an atlas is being made goes into the one after it.
+        for (var round = 0; round < 2 && files.IsCompletedSuccessfully; round++)
+        {
+            var lacking = false;
+            foreach (var cp in shown)
+                if (!Regular.Has(cp) && !absent.Contains(cp)) lacking = true;
+            if (!lacking || !Update(wait: true)) break;
+            came = true;
+        }
+        return came;
     }
 
     /// <summary>A character a style lacks: queued for the next atlas when a file has it.</summary>
@@ -154,7 +187,7 @@ public sealed class UiFont : ITextMeasure, IDisposable
         var set = wanted.ToArray();
         pendingSize = baseSize;
         var withSymbols = symbols;
-        pending = Task.Run(() => UiAtlas.Build(f.Regular, f.Bold, set, baseSize, withSymbols));
+        pending = Task.Run(() => UiAtlas.Build(f.Regular, f.Bold, withSymbols ? set.Concat(later.Value).Distinct().ToArray() : set, baseSize, withSymbols));
     }
 
     /// <summary>Rasterises for a window this many times the scene's size, in steps so a drag-resize does not rebuild every frame.</summary>
@@ -170,8 +203,7 @@ public sealed class UiFont : ITextMeasure, IDisposable
             pending = null;
         }
         var withSymbols = symbols;
-        if (Version == 0) pending = files.ContinueWith(t => UiAtlas.Build(t.Result.Regular, t.Result.Bold, withSymbols ? t.Result.All : t.Result.Codepoints, size, withSymbols),
-            CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
+        if (Version == 0) pending = FirstAtlas(size, withSymbols);
         else Rebuild(size);
         pendingSize = size;
     }
