@@ -103,8 +103,9 @@ public sealed class DesktopSession : IDisposable
         {
             return GlyphSet.ForContent(ContentFolder.FindShipped(), options.Platform.ContentDir);
         }
-        catch (ContentException)
+        catch (Exception e) when (e is ContentException or IOException or UnauthorizedAccessException)
         {
+            // Read after the first frame: a folder gone meanwhile leaves the start's letters.
             return GlyphSet.Latin();
         }
     }
