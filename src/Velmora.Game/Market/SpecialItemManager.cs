@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using System.Text.Json;
 using Velmora.Game.Content;
 using Velmora.Game.Hosting;
 using Velmora.Game.Items;
@@ -215,66 +214,11 @@ public sealed class SpecialItemManager : GameBehaviour
 
     public void AnnouncementResponse(Dictionary<string, string> obj)
     {
-        if (!obj.TryGetValue("rawOutput", out var raw)) return;
-        List<(string Id, string Content)> list;
-        try
-        {
-            using var doc = JsonDocument.Parse(raw);
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) return;
-            var count = root.TryGetProperty("acount", out var a) && int.TryParse(NetworkRequest.TextOf(a), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) ? n : 0;
-            if (count < 1) return;
-            list = root.TryGetProperty("announcements", out var arr) && arr.ValueKind == JsonValueKind.Array
-                ? arr.EnumerateArray().Select(e => (Field(e, "id"), Field(e, "content"))).ToList()
-                : new();
-        }
-        catch (JsonException)
-        {
-            return;
-        }
-
-        // A few boxes at a time; the ids not shown stay unseen and come at a later start.
-        var shown = 0;
-        var t = new StringBuilder();
+        if (!obj.TryGetValue("rawOutput", out var raw) || MarketReplies.Announcements(raw) is not { } list) return;
         var stored = Store.HasKey(SaveKeys.Announcements) ? Store.GetString(SaveKeys.Announcements) : "";
-        if (stored.Length == 0)
-        {
-            for (var i = 0; i < list.Count && shown < AnnouncementsPerStart; i++, shown++)
-            {
-                t.Append(list[i].Id);
-                if (i != list.Count - 1) t.Append('|');
-                Announce(list[i].Content);
-            }
-        }
-        else
-        {
-            var seen = new HashSet<string>();
-            if (stored.Contains('|'))
-            {
-                var pieces = stored.Split('|');
-                foreach (var piece in pieces)
-                {
-                    seen.Add(piece);
-                    t.Append(piece);
-                    if (Array.IndexOf(pieces, piece) != pieces.Length - 1) t.Append('|');
-                }
-            }
-            else
-            {
-                seen.Add(stored);
-                t.Append(stored);
-            }
-            for (var i = 0; i < list.Count && shown < AnnouncementsPerStart; i++)
-            {
-                if (!seen.Add(list[i].Id)) continue;
-                shown++;
-                Announce(list[i].Content);
-                if (t.Length == 0 || t[^1] != '|') t.Append('|');
-                t.Append(list[i].Id);
-                if (i != list.Count - 1) t.Append('|');
-            }
-        }
-        Store.SetString(SaveKeys.Announcements, t.ToString());
+        var (shown, seen) = AnnouncementFeed.Next(stored, list, AnnouncementsPerStart);
+        foreach (var content in shown) Announce(content);
+        Store.SetString(SaveKeys.Announcements, seen);
         SaveQuietly();
     }
 
@@ -283,9 +227,6 @@ public sealed class SpecialItemManager : GameBehaviour
         Ctx.Log.Log(content);
         Dialogs.Alert(content, T("Announcement"), T("OK"), null, null, null);
     }
-
-    private static string Field(JsonElement e, string name) =>
-        e.ValueKind == JsonValueKind.Object && e.TryGetProperty(name, out var v) ? NetworkRequest.TextOf(v) : "";
 
     /// <summary>A flush outside the status refresh: a failure is logged; the refresh reports store trouble to the player.</summary>
     private void SaveQuietly()
@@ -491,24 +432,7 @@ public sealed class SpecialItemManager : GameBehaviour
     public void tradeListResponse(Dictionary<string, string> obj)
 #pragma warning restore IDE1006
     {
-        if (!obj.TryGetValue("rawOutput", out var raw)) return;
-        var offers = new List<int[]>();
-        try
-        {
-            using var doc = JsonDocument.Parse(raw);
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) return;
-            var record = root.TryGetProperty("record", out var r) ? NetworkRequest.TextOf(r) : "";
-            if (!int.TryParse(record, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var count)) return;
-            if (count != 0 && root.TryGetProperty("info", out var info) && info.ValueKind == JsonValueKind.Array)
-                foreach (var offer in info.EnumerateArray())
-                    offers.Add([Int(offer, "itemid"), Int(offer, "id"), Int(offer, "price")]);
-        }
-        catch (JsonException)
-        {
-            return;
-        }
-        actionCache?.Invoke(offers);
+        if (obj.TryGetValue("rawOutput", out var raw) && MarketReplies.Offers(raw) is { } offers) actionCache?.Invoke(offers);
     }
 
     /// <summary>Buys an offer as this player for the item of the purchase under way; the action hears whether the market settled it.</summary>
@@ -546,7 +470,7 @@ public sealed class SpecialItemManager : GameBehaviour
         {
             var ok = obj.GetValueOrDefault("response") == "OK";
             priceCache = o.Price;
-            resultCache = settled => action(settled, ok ? "" : RefusalOf(obj));
+            resultCache = settled => action(settled, ok ? "" : MarketReplies.RefusalOf(obj));
             buyResponse(o, obj);
         });
     }
@@ -565,12 +489,6 @@ public sealed class SpecialItemManager : GameBehaviour
         uiMan.UpdateProperties();
         resultCache?.Invoke(ok);
     }
-
-    private static int Int(JsonElement offer, string name) =>
-        offer.ValueKind == JsonValueKind.Object && offer.TryGetProperty(name, out var v)
-        && int.TryParse(NetworkRequest.TextOf(v), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n)
-            ? n
-            : 0;
 
     // Operations kept in the saved game until their answer is applied, so each happens once.
     private MarketJournal? journal;
@@ -595,27 +513,11 @@ public sealed class SpecialItemManager : GameBehaviour
         Send(obj =>
         {
             inFlight.Remove(op.Rid);
-            if (!IsAnswer(obj)) return;
+            if (!MarketReplies.IsAnswer(obj)) return;
             Journal.Acknowledged(acks);
             if (Journal.Find(op.Rid) is { } waiting) handle(waiting, obj);
             else SaveQuietly();
         }, raw, tellFailure ? () => Dialogs.Toast(T("No answer from the server. It is sent again at the next start.")) : null);
-    }
-
-    /// <summary>
-    /// A reply the server meant: a JSON object, or its error form. A body that is neither (a cut-off
-    /// answer, a page from something in between) says nothing about the operation, which stays
-    /// waiting and is sent again.
-    /// </summary>
-    private static bool IsAnswer(Dictionary<string, string> obj) =>
-        obj.GetValueOrDefault("status") == "OK" || (obj.GetValueOrDefault("message") ?? "").Contains("ERROR", StringComparison.Ordinal);
-
-    /// <summary>The reason word of an error reply: "sold" for "ERROR: sold".</summary>
-    private static string RefusalOf(Dictionary<string, string> obj)
-    {
-        var message = (obj.GetValueOrDefault("message") ?? "").Trim();
-        var at = message.IndexOf("ERROR:", StringComparison.Ordinal);
-        return at < 0 ? "" : message[(at + "ERROR:".Length)..].Trim();
     }
 
     /// <summary>Sends again, at a new connection, every sale and purchase whose answer was never applied.</summary>
