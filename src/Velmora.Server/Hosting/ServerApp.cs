@@ -42,7 +42,7 @@ public static class ServerApp
         }
 
         app.MapGet("/healthz", () => Results.Text("OK"));
-        app.MapPost($"{NormalizeBasePath(settings.BasePath)}/app.php", (HttpContext http, AppEndpoint endpoint, IRateGate gate) => RateLimitedPost.HandleAsync(http, endpoint, gate));
+        app.MapPost($"{NormalizeBasePath(settings.BasePath)}/app.php", RateLimitedPost.Handler(app.Services));
         return app;
     }
 

@@ -47,7 +47,9 @@ internal sealed class AppEndpoint(AccountPages accounts, MarketPages market, IOp
 
     private async ValueTask<FormFields> ReadFormAsync(HttpRequest request, CancellationToken cancellationToken)
     {
-        if (!request.HasFormContentType)
+        // The game's own content type is a form without parsing it; any other is looked at closely.
+        var plain = UrlEncodedBody.IsPlainUtf8Form(request.ContentType);
+        if (!plain && !request.HasFormContentType)
         {
             throw new RequestRefusedException("expected a form post");
         }
@@ -55,7 +57,7 @@ internal sealed class AppEndpoint(AccountPages accounts, MarketPages market, IOp
         try
         {
             // The game's own forms are split here, without building the framework's form for each request.
-            return new FormFields(UrlEncodedBody.IsPlainUtf8Form(request.ContentType)
+            return new FormFields(plain
                 ? await UrlEncodedBody.ReadAsync(request.BodyReader, formOptions.Value, cancellationToken)
                 : await request.ReadFormAsync(cancellationToken));
         }
