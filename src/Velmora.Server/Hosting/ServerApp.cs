@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Net;
-using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.Http.Features;
 using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.Extensions.Options;
@@ -15,8 +14,6 @@ public static class ServerApp
 {
     /// <summary>Where the server listens unless --urls says otherwise.</summary>
     public const string DefaultUrl = "http://127.0.0.1:5180";
-
-    private const string RatePolicy = "per-address";
 
     /// <summary>The configured server, not yet started; <paramref name="configure"/> may add settings or swap the host (tests).</summary>
     public static WebApplication Build(string[] args, Action<WebApplicationBuilder>? configure = null)
@@ -44,10 +41,8 @@ public static class ServerApp
             app.UseForwardedHeaders();
         }
 
-        app.UseRateLimiter();
         app.MapGet("/healthz", () => Results.Text("OK"));
-        app.MapPost($"{NormalizeBasePath(settings.BasePath)}/app.php", (HttpContext http, AppEndpoint endpoint) => endpoint.HandleAsync(http))
-            .RequireRateLimiting(RatePolicy);
+        app.MapPost($"{NormalizeBasePath(settings.BasePath)}/app.php", RateLimitedPost.Handler(app.Services));
         return app;
     }
 
@@ -99,41 +94,16 @@ public static class ServerApp
             form.MultipartHeadersLengthLimit = 1024;
         });
 
-        services.AddRateLimiter(limiter =>
+        if (string.IsNullOrWhiteSpace(settings.Db))
         {
-            limiter.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
-            limiter.OnRejected = async (context, cancellationToken) =>
-            {
-                if (context.Lease.TryGetMetadata(MetadataName.RetryAfter, out var retryAfter))
-                {
-                    context.HttpContext.Response.Headers.RetryAfter = Math.Ceiling(retryAfter.TotalSeconds).ToString(CultureInfo.InvariantCulture);
-                }
-
-                await context.HttpContext.Response.WriteAsync($"{Reply.ErrorMarker}: too many requests", cancellationToken);
-            };
-            if (string.IsNullOrWhiteSpace(settings.Db))
-            {
-                // One instance on SQLite: the count lives in this process.
-                limiter.AddPolicy(RatePolicy, http => RateLimitPartition.GetFixedWindowLimiter(
-                    http.Connection.RemoteIpAddress?.ToString() ?? "unknown",
-                    _ => new FixedWindowRateLimiterOptions
-                    {
-                        PermitLimit = settings.RatePermits,
-                        Window = TimeSpan.FromSeconds(settings.RateWindowSeconds),
-                        QueueLimit = 0,
-                    }));
-            }
-            else
-            {
-                // Instances behind a load balancer share one count per address in the database.
-                limiter.AddPolicy(RatePolicy, http => RateLimitPartition.Get(
-                    http.Connection.RemoteIpAddress?.ToString() ?? "unknown",
-                    address => new SharedWindowLimiter(
-                        http.RequestServices.GetRequiredService<SharedRateCounter>(),
-                        address,
-                        http.RequestServices.GetRequiredService<TimeProvider>())));
-            }
-        });
+            // One instance on SQLite: the count lives in this process.
+            services.AddSingleton<IRateGate, LocalRateCounter>();
+        }
+        else
+        {
+            // Instances behind a load balancer share one count per address in the database.
+            services.AddSingleton<IRateGate>(provider => provider.GetRequiredService<SharedRateCounter>());
+        }
 
         if (settings.KnownProxies.Length > 0)
         {

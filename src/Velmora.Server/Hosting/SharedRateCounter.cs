@@ -9,7 +9,7 @@ namespace Velmora.Server.Hosting;
 /// counts locally and, every SyncMilliseconds, adds what it counted to the database and reads back the total of all.
 /// Between two looks the instances together may admit a little more than the limit: at most what they receive in that time.
 /// </summary>
-internal sealed class SharedRateCounter(IGameStore store, TimeProvider clock, IOptions<ServerOptions> options, ILogger<SharedRateCounter> logger) : BackgroundService
+internal sealed class SharedRateCounter(IGameStore store, TimeProvider clock, IOptions<ServerOptions> options, ILogger<SharedRateCounter> logger) : BackgroundService, IRateGate
 {
     /// <summary>How often each instance shares its counts.</summary>
     public const int SyncMilliseconds = 200;
@@ -61,12 +61,19 @@ internal sealed class SharedRateCounter(IGameStore store, TimeProvider clock, IO
 
     private ConcurrentDictionary<string, Counts> CurrentCounts(long currentWindow)
     {
+        // Nearly every request falls in the window already open: no lock for it.
+        if (Volatile.Read(ref window) == currentWindow)
+        {
+            return Volatile.Read(ref counts);
+        }
+
         lock (windowGate)
         {
             if (currentWindow != window)
             {
-                window = currentWindow;
-                counts = new ConcurrentDictionary<string, Counts>();
+                // The counts first: a request that sees the new window must find its counts.
+                Volatile.Write(ref counts, new ConcurrentDictionary<string, Counts>());
+                Volatile.Write(ref window, currentWindow);
             }
 
             return counts;

@@ -1,9 +1,11 @@
 using System.Data.Common;
+using Microsoft.AspNetCore.Http.Features;
+using Microsoft.Extensions.Options;
 
 namespace Velmora.Server.Protocol;
 
 /// <summary>The one script the game posts to: reads the form and hands it to the page it names.</summary>
-internal sealed class AppEndpoint(AccountPages accounts, MarketPages market, ILogger<AppEndpoint> logger)
+internal sealed class AppEndpoint(AccountPages accounts, MarketPages market, IOptions<FormOptions> formOptions, ILogger<AppEndpoint> logger)
 {
     public async Task<IResult> HandleAsync(HttpContext http)
     {
@@ -43,16 +45,21 @@ internal sealed class AppEndpoint(AccountPages accounts, MarketPages market, ILo
         }
     }
 
-    private async Task<FormFields> ReadFormAsync(HttpRequest request, CancellationToken cancellationToken)
+    private async ValueTask<FormFields> ReadFormAsync(HttpRequest request, CancellationToken cancellationToken)
     {
-        if (!request.HasFormContentType)
+        // The game's own content type is a form without parsing it; any other is looked at closely.
+        var plain = UrlEncodedBody.IsPlainUtf8Form(request.ContentType);
+        if (!plain && !request.HasFormContentType)
         {
             throw new RequestRefusedException("expected a form post");
         }
 
         try
         {
-            return new FormFields(await request.ReadFormAsync(cancellationToken));
+            // The game's own forms are split here, without building the framework's form for each request.
+            return new FormFields(plain
+                ? await UrlEncodedBody.ReadAsync(request.BodyReader, formOptions.Value, cancellationToken)
+                : await request.ReadFormAsync(cancellationToken));
         }
         catch (Exception failure) when (failure is not OperationCanceledException || !cancellationToken.IsCancellationRequested)
         {

@@ -7,17 +7,18 @@ namespace Velmora.Server.Protocol;
 /// <summary>The market: listing, offering and buying special items.</summary>
 internal sealed class MarketPages(IGameStore store, OfferListCache list, TradableItemCatalog catalog, IOptions<ServerOptions> options, ILogger<MarketPages> logger)
 {
-    public async Task<IResult> ListAsync(FormFields form, CancellationToken cancellationToken)
+    public async ValueTask<IResult> ListAsync(FormFields form, CancellationToken cancellationToken)
     {
         // `after` (optional): the id of the last offer the game shows; the next page is the offers older than it.
         var after = form.OptionalInt64("after");
         var page = after is null ? form.Int32("s", min: 0) : 0;
-        return Reply.Send(await list.PageBodyAsync(page, after, Render, cancellationToken));
+        // The first pages' bodies are kept in UTF-8 and sent as they are.
+        return new Utf8Reply(await list.PageBodyAsync(page, after, Render, cancellationToken), Utf8Reply.Json);
 
-        static string Render(IReadOnlyList<Offer> offers)
+        static byte[] Render(IReadOnlyList<Offer> offers)
         {
             var info = offers.Select(o => new OfferEntry(o.ItemId, o.Id, o.Price)).ToList();
-            return Reply.JsonText(new ListReply("OK", info.Count, info), ReplyJson.Default.ListReply);
+            return System.Text.Encoding.UTF8.GetBytes(Reply.JsonText(new ListReply("OK", info.Count, info), ReplyJson.Default.ListReply));
         }
     }
 

@@ -31,7 +31,7 @@ internal sealed class OfferListCache(IGameStore store, TimeProvider clock, IOpti
     /// The answer for a page by its number, or, when <paramref name="beforeId"/> is given, for the page of offers just older
     /// than that id. The answers for the first pages are kept until an offer opens or closes.
     /// </summary>
-    public async Task<string> PageBodyAsync(int page, long? beforeId, Func<IReadOnlyList<Offer>, string> render, CancellationToken cancellationToken)
+    public async ValueTask<byte[]> PageBodyAsync(int page, long? beforeId, Func<IReadOnlyList<Offer>, byte[]> render, CancellationToken cancellationToken)
     {
         var settings = options.Value;
         if (settings.ListCacheMilliseconds <= 0)
@@ -41,7 +41,11 @@ internal sealed class OfferListCache(IGameStore store, TimeProvider clock, IOpti
                 : await store.ListOpenAsync(page, settings.PageSize, cancellationToken));
         }
 
-        await EnsureCurrentAsync(settings, cancellationToken);
+        if (!loaded || shared)
+        {
+            await EnsureCurrentAsync(settings, cancellationToken);
+        }
+
         if (beforeId is { } older)
         {
             return render(index.PageBefore(older, settings.PageSize));
@@ -114,5 +118,5 @@ internal sealed class OfferListCache(IGameStore store, TimeProvider clock, IOpti
         Interlocked.Exchange(ref refreshedAt, clock.GetTimestamp());
     }
 
-    private sealed record KeptBody(long Version, string Body);
+    private sealed record KeptBody(long Version, byte[] Body);
 }

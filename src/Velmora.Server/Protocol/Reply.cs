@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
 
@@ -29,8 +28,5 @@ internal static class Reply
     public static string ErrorText(string reason) => $"{ErrorMarker}: {reason}";
 
     /// <summary>Sends a body made by <see cref="JsonText"/> or <see cref="ErrorText"/>, fresh or stored.</summary>
-    public static IResult Send(string body) =>
-        body.StartsWith(ErrorMarker, StringComparison.Ordinal)
-            ? Results.Text(body, "text/plain", Encoding.UTF8)
-            : Results.Text(body, "application/json", Encoding.UTF8);
+    public static IResult Send(string body) => Utf8Reply.For(body);
 }

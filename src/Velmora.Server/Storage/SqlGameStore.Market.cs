@@ -39,19 +39,13 @@ public abstract partial class SqlGameStore
             ("@known", known),
             ("@id", accountId));
 
-        var sold = new List<SoldOffer>();
-        await using (var command = connection.Sql(
+        var sold = await connection.RowsAsync(
             transaction,
             "SELECT id, item_id, price FROM offers WHERE seller_id = @id AND buyer_id IS NOT NULL AND reported_in IS NULL ORDER BY id LIMIT @limit",
+            row => new SoldOffer(row.GetInt64(0), (int)row.GetInt64(1), row.GetInt64(2)),
+            cancellationToken,
             ("@id", accountId),
-            ("@limit", (long)SoldPerLogin)))
-        {
-            await using var reader = await command.ExecuteReaderAsync(cancellationToken);
-            while (await reader.ReadAsync(cancellationToken))
-            {
-                sold.Add(new SoldOffer(reader.GetInt64(0), (int)reader.GetInt64(1), reader.GetInt64(2)));
-            }
-        }
+            ("@limit", (long)SoldPerLogin));
 
         if (sold.Count > 0)
         {

@@ -6,9 +6,9 @@ using Microsoft.Data.Sqlite;
 namespace Velmora.Server.Storage;
 
 /// <summary>
-/// SQLite's one writer, shared: writes that arrive together run in one transaction, each inside a savepoint of its own,
-/// and the whole group reaches the disk with one commit. Each write is answered only after that commit, so every
-/// acknowledged write is durable; a write that fails rolls back to its savepoint and leaves the others in the group alone.
+/// SQLite's one writer, shared: writes that arrive together run in one transaction and the whole group reaches the disk
+/// with one commit. Each write is answered only after that commit, so every acknowledged write is durable; a write that
+/// fails leaves the others in the group alone (the group runs again, each write then inside a savepoint of its own).
 /// </summary>
 internal sealed class SqliteGroupCommit : IAsyncDisposable
 {
@@ -60,17 +60,7 @@ internal sealed class SqliteGroupCommit : IAsyncDisposable
             while (await queue.Reader.WaitToReadAsync())
             {
                 group.Clear();
-                while (group.Count < MaxGroup && queue.Reader.TryRead(out var write))
-                {
-                    if (!write.Cancel.IsCancellationRequested)
-                    {
-                        group.Add(write);
-                    }
-                    else
-                    {
-                        write.Done.TrySetCanceled(write.Cancel);
-                    }
-                }
+                TakeWaiting(group);
 
                 if (group.Count == 0)
                 {
@@ -133,40 +123,40 @@ internal sealed class SqliteGroupCommit : IAsyncDisposable
         lastCheckpoint = Stopwatch.GetTimestamp();
     }
 
+    // Moves the writes waiting now into the group, up to its bound; a write whose caller gave up is dropped.
+    private void TakeWaiting(List<Write> group)
+    {
+        while (group.Count < MaxGroup && queue.Reader.TryRead(out var write))
+        {
+            if (!write.Cancel.IsCancellationRequested)
+            {
+                group.Add(write);
+            }
+            else
+            {
+                write.Done.TrySetCanceled(write.Cancel);
+            }
+        }
+    }
+
     private async Task CommitGroupAsync(DbConnection connection, List<Write> group)
     {
-        var results = new object?[group.Count];
-        var failures = new Exception?[group.Count];
-        // Not deferred: BEGIN IMMEDIATE takes the write lock before the first read, so a check and its update see the same data.
-        await using (var transaction = ((SqliteConnection)connection).BeginTransaction(deferred: false))
+        var results = new object?[MaxGroup];
+        // A failed write is rare: the group runs without a savepoint per write (two statements fewer each), and only
+        // when one fails is the whole group undone and run again, each write then inside a savepoint of its own.
+        if (!await TryRunGroupAsync(connection, group, results))
         {
-            for (var i = 0; i < group.Count; i++)
-            {
-                await connection.ExecuteAsync(transaction, "SAVEPOINT w", CancellationToken.None);
-                try
-                {
-                    results[i] = await group[i].Work(connection, transaction);
-                    await connection.ExecuteAsync(transaction, "RELEASE w", CancellationToken.None);
-                }
-                catch (Exception failure) when (failure is not SqliteException { SqliteErrorCode: 13 or 10 or 11 })
-                {
-                    // This write alone is undone (disk full, I/O error and corruption undo the whole group instead).
-                    await connection.ExecuteAsync(transaction, "ROLLBACK TO w", CancellationToken.None);
-                    await connection.ExecuteAsync(transaction, "RELEASE w", CancellationToken.None);
-                    failures[i] = failure;
-                }
-            }
-
-            await transaction.CommitAsync();
+            Array.Clear(results);
+            await RunGroupGuardedAsync(connection, group, results);
         }
 
         Interlocked.Increment(ref groups);
         Interlocked.Add(ref writes, group.Count);
         for (var i = 0; i < group.Count; i++)
         {
-            if (failures[i] is { } failure)
+            if (results[i] is Failed failed)
             {
-                group[i].Done.TrySetException(failure);
+                group[i].Done.TrySetException(failed.Failure);
             }
             else
             {
@@ -174,6 +164,60 @@ internal sealed class SqliteGroupCommit : IAsyncDisposable
             }
         }
     }
+
+    // False when a write failed: then nothing of the group happened, and it may run again. Writes that arrive while the
+    // group runs join it before the commit: their callers would otherwise wait a whole commit more, and the groups
+    // grow to every client that is waiting instead of splitting them into two halves that take turns.
+    private async Task<bool> TryRunGroupAsync(DbConnection connection, List<Write> group, object?[] results)
+    {
+        // Not deferred: BEGIN IMMEDIATE takes the write lock before the first read, so a check and its update see the same data.
+        await using var transaction = ((SqliteConnection)connection).BeginTransaction(deferred: false);
+        for (var i = 0; i < group.Count; i++)
+        {
+            if (i == group.Count - 1)
+            {
+                TakeWaiting(group);
+            }
+
+            try
+            {
+                results[i] = await group[i].Work(connection, transaction);
+            }
+            catch (Exception failure) when (failure is not SqliteException { SqliteErrorCode: 13 or 10 or 11 })
+            {
+                transaction.Rollback();
+                return false;
+            }
+        }
+
+        await transaction.CommitAsync();
+        return true;
+    }
+
+    private static async Task RunGroupGuardedAsync(DbConnection connection, List<Write> group, object?[] results)
+    {
+        await using var transaction = ((SqliteConnection)connection).BeginTransaction(deferred: false);
+        for (var i = 0; i < group.Count; i++)
+        {
+            await connection.ExecuteAsync(transaction, "SAVEPOINT w", CancellationToken.None);
+            try
+            {
+                results[i] = await group[i].Work(connection, transaction);
+                await connection.ExecuteAsync(transaction, "RELEASE w", CancellationToken.None);
+            }
+            catch (Exception failure) when (failure is not SqliteException { SqliteErrorCode: 13 or 10 or 11 })
+            {
+                // This write alone is undone (disk full, I/O error and corruption undo the whole group instead).
+                await connection.ExecuteAsync(transaction, "ROLLBACK TO w", CancellationToken.None);
+                await connection.ExecuteAsync(transaction, "RELEASE w", CancellationToken.None);
+                results[i] = new Failed(failure);
+            }
+        }
+
+        await transaction.CommitAsync();
+    }
+
+    private sealed record Failed(Exception Failure);
 
     private sealed record Write(Func<DbConnection, DbTransaction, Task<object?>> Work, CancellationToken Cancel)
     {

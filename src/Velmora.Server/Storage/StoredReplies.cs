@@ -23,18 +23,27 @@ internal static class StoredReplies
             return;
         }
 
-        var names = rids.Select((_, i) => $"@r{i}").ToList();
-        var parameters = rids.Select((rid, i) => ($"@r{i}", (object?)rid))
-            .Append(("@account", accountId))
-            .Append(("@acked", Acknowledged))
-            .Append(("@awaiting", Awaiting))
-            .ToArray();
-        await connection.ExecuteAsync(
-            transaction,
-            $"UPDATE replies SET state = @acked, body = '' WHERE account_id = @account AND state = @awaiting AND rid IN ({string.Join(", ", names)})",
-            cancellationToken,
-            parameters);
+        // One statement text per count of ids, so that each is prepared once.
+        var parameters = new (string, object?)[rids.Count + 3];
+        for (var i = 0; i < rids.Count; i++)
+        {
+            parameters[i] = (i < RidNames.Length ? RidNames[i] : RidName(i), rids[i]);
+        }
+
+        parameters[rids.Count] = ("@account", accountId);
+        parameters[rids.Count + 1] = ("@acked", Acknowledged);
+        parameters[rids.Count + 2] = ("@awaiting", Awaiting);
+        await connection.ExecuteAsync(transaction, rids.Count < AcknowledgeSql.Length ? AcknowledgeSql[rids.Count] : AcknowledgeText(rids.Count), cancellationToken, parameters);
     }
+
+    private static readonly string[] RidNames = [.. Enumerable.Range(0, RequestTag.MaxAcks).Select(RidName)];
+
+    private static readonly string[] AcknowledgeSql = [.. Enumerable.Range(0, RequestTag.MaxAcks + 1).Select(AcknowledgeText)];
+
+    private static string RidName(int index) => $"@r{index}";
+
+    private static string AcknowledgeText(int count) =>
+        $"UPDATE replies SET state = @acked, body = '' WHERE account_id = @account AND state = @awaiting AND rid IN ({string.Join(", ", Enumerable.Range(0, count).Select(RidName))})";
 
     /// <summary>
     /// Takes the id for this request: the new reply's row when the id is new, or the answer to send when it was seen before.
