@@ -23,6 +23,13 @@ public sealed class MarketOperation
     /// <summary>The price asked or paid.</summary>
     public int Price { get; set; }
 
+    /// <summary>A new operation with an id of its own; its form names that id.</summary>
+    public static MarketOperation New(string page, Func<string, List<KeyValuePair<string, string>>> form, int itemId = -1, int price = 0)
+    {
+        var rid = NewRid();
+        return new MarketOperation { Rid = rid, Page = page, ItemId = itemId, Price = price, Form = form(rid) };
+    }
+
 #pragma warning disable RS0030 // a request id is no game draw: it must differ between two games played from the same seed
     public static string NewRid() => RandomNumberGenerator.GetHexString(32, lowercase: true);
 #pragma warning restore RS0030

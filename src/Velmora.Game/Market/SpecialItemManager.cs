@@ -89,15 +89,9 @@ public sealed class SpecialItemManager : GameBehaviour
             var op = Journal.PendingLogin;
             if (op is null)
             {
-                var rid = MarketOperation.NewRid();
                 // The 32-bit keys stop following the money once it lives in the 64-bit keys, so the live total is reported.
-                op = new MarketOperation
-                {
-                    Rid = rid,
-                    Page = "auth",
-                    Form = [F("page", "auth"), F("click", N(Store.GetInt(SaveKeys.Click))), F("money", N(Player.Money + Player.BankMoney)),
-                        F("hash", Store.GetString(SaveKeys.Hash)), F("rid", rid)],
-                };
+                op = MarketOperation.New("auth", rid => [F("page", "auth"), F("click", N(Store.GetInt(SaveKeys.Click))), F("money", N(Player.Money + Player.BankMoney)),
+                    F("hash", Store.GetString(SaveKeys.Hash)), F("rid", rid)]);
                 Journal.Add(op);
                 SaveQuietly();
             }
@@ -346,16 +340,9 @@ public sealed class SpecialItemManager : GameBehaviour
             return;
         }
         if (!TakeCopy(itemId)) return;
-        Ctx.History.Ledger.Because(History.LedgerCause.MarketSale, itemId >= 0 && itemId < itemMan.Items.Count ? itemMan.Items[itemId].Name : "");
-        var rid = MarketOperation.NewRid();
-        var op = new MarketOperation
-        {
-            Rid = rid,
-            Page = "sell",
-            ItemId = itemId,
-            Price = price,
-            Form = [F("sellerHash", Store.GetString(SaveKeys.Hash)), F("item", N(itemId)), F("price", N(price)), F("page", "sell"), F("rid", rid)],
-        };
+        Ctx.History.Ledger.Because(History.LedgerCause.MarketSale, ItemName(itemId));
+        var op = MarketOperation.New("sell", rid => [F("sellerHash", Store.GetString(SaveKeys.Hash)), F("item", N(itemId)), F("price", N(price)), F("page", "sell"), F("rid", rid)],
+            itemId, price);
         Journal.Add(op);
         // The copy leaves and the offer is recorded in one save, before anything is sent.
         uiMan.UpdateProperties();
@@ -446,16 +433,9 @@ public sealed class SpecialItemManager : GameBehaviour
     /// </summary>
     public void BuyItem(int transactionId, int price, int itemId, Action<bool, string> action)
     {
-        var rid = MarketOperation.NewRid();
         // The buyer signs the purchase with the account token and says what cash it has to pay with.
-        var op = new MarketOperation
-        {
-            Rid = rid,
-            Page = "buy",
-            ItemId = itemId,
-            Price = price,
-            Form = [F("page", "buy"), F("tid", N(transactionId)), F("hash", Store.GetString(SaveKeys.Hash)), F("rid", rid), F("money", N(Player.Money))],
-        };
+        var op = MarketOperation.New("buy", rid => [F("page", "buy"), F("tid", N(transactionId)), F("hash", Store.GetString(SaveKeys.Hash)), F("rid", rid), F("money", N(Player.Money))],
+            itemId, price);
         Journal.Add(op);
         SaveQuietly();
         priceCache = price;
@@ -481,9 +461,9 @@ public sealed class SpecialItemManager : GameBehaviour
         var ok = obj.GetValueOrDefault("response") == "OK";
         if (ok)
         {
-            Ctx.History.Ledger.Because(History.LedgerCause.MarketPurchase, op.ItemId >= 0 && op.ItemId < itemMan.Items.Count ? itemMan.Items[op.ItemId].Name : "");
+            Ctx.History.Ledger.Because(History.LedgerCause.MarketPurchase, ItemName(op.ItemId));
             Player.Money -= op.Price;
-            if (op.ItemId >= 0 && op.ItemId < itemMan.Items.Count) GiveCopy(op.ItemId);
+            if (IsItem(op.ItemId)) GiveCopy(op.ItemId);
         }
         Journal.Done(op);
         uiMan.UpdateProperties();
@@ -569,6 +549,11 @@ public sealed class SpecialItemManager : GameBehaviour
         }
         row?.ChangeAmount(n);
     }
+
+    private bool IsItem(int id) => id >= 0 && id < itemMan.Items.Count;
+
+    /// <summary>The item's name for the ledger; none for an id the catalogue lacks.</summary>
+    private string ItemName(int id) => IsItem(id) ? itemMan.Items[id].Name : "";
 
     private static KeyValuePair<string, string> F(string key, string value) => new(key, value);
 
