@@ -24,4 +24,17 @@ public static class Layout
     /// size is a plain grouping node whose children may lie anywhere, so it is never skipped.
     /// </summary>
     public static bool Culled(Box box, Box clip) => !box.IsEmpty && !box.Intersects(clip);
+
+    /// <summary>
+    /// Whether a frame draws the widget: shown, not faded out and not culled. Gives its box and its
+    /// opacity with its parents' folded in. The renderer and the look for what a frame shows go by it.
+    /// </summary>
+    public static bool Drawn(Widget w, float originX, float originY, float scale, float opacity, Box clip, out Box box, out float ownOpacity)
+    {
+        box = default;
+        ownOpacity = opacity * Math.Clamp(w.Opacity, 0f, 1f);
+        if (!w.Visible || w.IsDestroyed || ownOpacity <= 0.004f) return false;
+        box = BoxOf(w, originX, originY, scale);
+        return !Culled(box, clip);
+    }
 }

@@ -85,11 +85,7 @@ public sealed partial class WidgetRenderer : IDisposable
 
     private void Visit(Widget w, float ox, float oy, float s, float opacity, Box clip)
     {
-        if (!w.Visible || w.IsDestroyed) return;
-        var op = opacity * Math.Clamp(w.Opacity, 0f, 1f);
-        if (op <= 0.004f) return;
-        var box = Layout.BoxOf(w, ox, oy, s);
-        if (Layout.Culled(box, clip)) return;
+        if (!Layout.Drawn(w, ox, oy, s, opacity, clip, out var box, out var op)) return;
         var ws = s * w.Scale;
 
         if (w is ScrollList list)

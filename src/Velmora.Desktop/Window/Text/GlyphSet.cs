@@ -81,14 +81,10 @@ public static class GlyphSet
     public static void AddShown(ISet<int> set, Widget root, View view) =>
         AddShown(set, root, view.OffsetX, view.OffsetY, view.Scale, 1f, view.SceneBox);
 
-    // Walks as the renderer draws: the same boxes, the same culling and clipping.
+    // Walks as the renderer draws (Layout.Drawn), clipping children as it does.
     private static void AddShown(ISet<int> set, Widget w, float ox, float oy, float s, float opacity, Box clip)
     {
-        if (!w.Visible || w.IsDestroyed) return;
-        var op = opacity * Math.Clamp(w.Opacity, 0f, 1f);
-        if (op <= 0.004f) return;
-        var box = Layout.BoxOf(w, ox, oy, s);
-        if (Layout.Culled(box, clip)) return;
+        if (!Layout.Drawn(w, ox, oy, s, opacity, clip, out var box, out var op)) return;
         switch (w)
         {
             case TextWidget t:

@@ -40,8 +40,11 @@ public sealed class UiFont : ITextMeasure, IDisposable
 
     /// <summary>The first atlas, once both the files and the first frame's characters are known.</summary>
     private Task<UiAtlas> FirstAtlas(int size, bool withLater) =>
-        Task.WhenAll(files, first).ContinueWith(_ => UiAtlas.Build(files.Result.Regular, files.Result.Bold, withLater ? first.Result.Concat(later.Value).Distinct().ToArray() : first.Result, size, withLater),
+        Task.WhenAll(files, first).ContinueWith(_ => UiAtlas.Build(files.Result.Regular, files.Result.Bold, With(first.Result, withLater), size, withLater),
             CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
+
+    /// <summary>The characters asked for, with those for after the first frame when they are due (read here, on the atlas's thread).</summary>
+    private int[] With(int[] set, bool withLater) => withLater ? set.Concat(later.Value).Distinct().ToArray() : set;
 
     /// <summary>
     /// Brings in the rest, once the first frame is up: every character of the content, the rest of the
@@ -187,7 +190,7 @@ public sealed class UiFont : ITextMeasure, IDisposable
         var set = wanted.ToArray();
         pendingSize = baseSize;
         var withSymbols = symbols;
-        pending = Task.Run(() => UiAtlas.Build(f.Regular, f.Bold, withSymbols ? set.Concat(later.Value).Distinct().ToArray() : set, baseSize, withSymbols));
+        pending = Task.Run(() => UiAtlas.Build(f.Regular, f.Bold, With(set, withSymbols), baseSize, withSymbols));
     }
 
     /// <summary>Rasterises for a window this many times the scene's size, in steps so a drag-resize does not rebuild every frame.</summary>
