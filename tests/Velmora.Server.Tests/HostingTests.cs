@@ -30,7 +30,7 @@ public sealed class HostingTests
         await store.MigrateAsync();
 
         Assert.Single(await store.ListAnnouncementsAsync());
-        Assert.Equal(4, await database.ScalarAsync("SELECT MAX(version) FROM schema_version"));
+        Assert.Equal(5, await database.ScalarAsync("SELECT MAX(version) FROM schema_version"));
         store.Dispose();
     }
 

@@ -70,6 +70,32 @@ public sealed class RepeatedRequestTests
         Assert.Equal(10, await server.Database.ScalarAsync("SELECT known_money FROM accounts WHERE id = 1"));
     }
 
+    [SkippableTheory]
+    [MemberData(nameof(Backends.All), MemberType = typeof(Backends))]
+    public async Task TheSameRequestSentManyTimesAtOnceGetsOneAnswerAndHappensOnce(TestBackend backend)
+    {
+        await using var server = await GameServer.StartAsync(backend);
+        var client = server.Client;
+        var seller = await client.RegisterAsync();
+        var buyer = await client.RegisterAsync();
+        Assert.DoesNotContain("ERROR", await client.BuyAsync(buyer, await client.SellAsync(seller, 1, 30)));
+        async Task<string[]> AllAtOnce((string, string)[] request) =>
+            await Task.WhenAll(Enumerable.Range(0, 16).Select(_ => client.PostAsync(request)));
+
+        var sales = await AllAtOnce([("page", "sell"), ("sellerHash", seller), ("item", "1"), ("price", "40"), ("rid", RidA)]);
+        var purchases = await AllAtOnce([("page", "buy"), ("tid", "2"), ("hash", buyer), ("money", "100"), ("rid", RidA)]);
+        var logins = await AllAtOnce([("page", "auth"), ("click", "1"), ("money", "5"), ("hash", seller), ("rid", RidB)]);
+
+        Assert.All(new[] { sales, purchases, logins }, answers => Assert.Single(answers.Distinct()));
+        Assert.Equal("""{"response":"OK","id":2}""", sales[0]);
+        Assert.Equal("""{"response":"OK"}""", purchases[0]);
+        Assert.Contains("\"pendingpay\":70", logins[0], StringComparison.Ordinal);
+        Assert.Equal(2, await server.Database.ScalarAsync("SELECT COUNT(*) FROM offers"));
+        // Both sales' pay handed over once, by the one login.
+        Assert.Equal(75, await server.Database.ScalarAsync("SELECT known_money + pending_pay FROM accounts WHERE id = 1"));
+        Assert.Equal(1, await server.Database.ScalarAsync("SELECT COUNT(*) FROM replies WHERE rid = '" + RidB + "'"));
+    }
+
     [Fact]
     public async Task ALoginWithoutAnIdHandsThePaymentOverAtOnceAsBefore()
     {

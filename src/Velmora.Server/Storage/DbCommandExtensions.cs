@@ -93,6 +93,86 @@ internal static class DbCommandExtensions
         }
     }
 
+    /// <summary>
+    /// Runs the statements in order and returns each one's rows (every column as read; none for a statement that only
+    /// writes): in one round trip where the database takes batches, else one after another on the same connection.
+    /// </summary>
+    public static async Task<List<object?[]>[]> BatchAsync(this DbConnection connection, DbTransaction? transaction, CancellationToken cancellationToken, params Statement[] statements)
+    {
+        var results = new List<object?[]>[statements.Length];
+        if (!connection.CanCreateBatch)
+        {
+            for (var i = 0; i < statements.Length; i++)
+            {
+                var (sql, reads, parameters) = statements[i];
+                if (reads)
+                {
+                    results[i] = await connection.RowsAsync(transaction, sql, ReadAll, cancellationToken, parameters);
+                }
+                else
+                {
+                    await connection.ExecuteAsync(transaction, sql, cancellationToken, parameters);
+                    results[i] = [];
+                }
+            }
+
+            return results;
+        }
+
+        await using var batch = connection.CreateBatch();
+        batch.Transaction = transaction;
+        foreach (var statement in statements)
+        {
+            var command = batch.CreateBatchCommand();
+            command.CommandText = statement.Sql;
+            foreach (var (name, value) in statement.Parameters)
+            {
+                var parameter = command.CreateParameter();
+                parameter.ParameterName = name;
+                parameter.Value = value ?? DBNull.Value;
+                command.Parameters.Add(parameter);
+            }
+
+            batch.BatchCommands.Add(command);
+        }
+
+        // The reader steps only through the statements that return rows.
+        await using var reader = await batch.ExecuteReaderAsync(cancellationToken);
+        var first = true;
+        for (var i = 0; i < statements.Length; i++)
+        {
+            results[i] = [];
+            if (!statements[i].Reads)
+            {
+                continue;
+            }
+
+            if (!first && !await reader.NextResultAsync(cancellationToken))
+            {
+                throw new InvalidOperationException("A batch returned fewer row sets than it has reading statements.");
+            }
+
+            first = false;
+            while (await reader.ReadAsync(cancellationToken))
+            {
+                results[i].Add(ReadAll(reader));
+            }
+        }
+
+        return results;
+    }
+
+    private static object?[] ReadAll(DbDataReader reader)
+    {
+        var row = new object?[reader.FieldCount];
+        for (var i = 0; i < row.Length; i++)
+        {
+            row[i] = reader.IsDBNull(i) ? null : reader.GetValue(i);
+        }
+
+        return row;
+    }
+
     private static (DbCommand Command, bool Owned) Rent(DbConnection connection, DbTransaction? transaction, string sql, (string Name, object? Value)[] parameters)
     {
         if (!Kept.TryGetValue(connection, out var commands))
@@ -152,4 +232,12 @@ internal static class DbCommandExtensions
     }
 
     private static ValueTask ReturnAsync(DbCommand command, bool owned) => owned ? command.DisposeAsync() : ValueTask.CompletedTask;
+}
+
+/// <summary>One statement of a batch, with its parameters, and whether it returns rows (a query, or a write with RETURNING).</summary>
+internal readonly record struct Statement(string Sql, bool Reads, (string Name, object? Value)[] Parameters)
+{
+    public static Statement Query(string sql, params (string Name, object? Value)[] parameters) => new(sql, true, parameters);
+
+    public static Statement Write(string sql, params (string Name, object? Value)[] parameters) => new(sql, false, parameters);
 }

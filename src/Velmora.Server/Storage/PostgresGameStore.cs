@@ -87,22 +87,29 @@ public sealed class PostgresGameStore(string connectionString, TimeProvider cloc
             // A login looks for an earlier one still awaiting its acknowledgement: straight to the few such rows.
             "CREATE INDEX replies_awaiting ON replies (account_id, state)",
         ],
+        [
+            // The login that may await its acknowledgement is kept on the account's row: a login finds it without a
+            // look through the replies, and a reply's state needs no index, so confirming it rewrites no index entry.
+            "ALTER TABLE accounts ADD COLUMN newest_login BIGINT",
+            """
+            UPDATE accounts SET newest_login = (SELECT MAX(id) FROM replies r
+                WHERE r.account_id = accounts.id AND r.state = 0 AND substr(r.request, 1, 9) = 'page=auth')
+            """,
+            "DROP INDEX replies_awaiting",
+            // Room on each page for the new version of a row updated in place (a login's account, a confirmed reply).
+            "ALTER TABLE accounts SET (fillfactor = 80)",
+            "ALTER TABLE replies SET (fillfactor = 80)",
+            // Only sold offers are ever looked up by the login that told of them: a new offer adds nothing to this index.
+            "DROP INDEX offers_reported",
+            "CREATE INDEX offers_reported ON offers (reported_in) WHERE reported_in IS NOT NULL",
+        ],
     ];
 
     /// <inheritdoc />
-    protected override async Task LockAccountsAsync(DbConnection connection, DbTransaction transaction, long[] accountIds, CancellationToken cancellationToken)
-    {
-        // The rows are locked as the sort returns them: in id order, whoever asks.
-        await connection.ExecuteAsync(
-            transaction,
-            "SELECT 1 FROM accounts WHERE id = ANY(@ids) ORDER BY id FOR UPDATE",
-            cancellationToken,
-            ("@ids", accountIds));
-    }
+    protected override string LockRows(string alias) => $" FOR UPDATE OF {alias}";
 
     /// <inheritdoc />
-    protected override async Task<long> ReadPendingPayLockedAsync(DbConnection connection, DbTransaction transaction, long accountId, CancellationToken cancellationToken) =>
-        await connection.ScalarInt64Async(transaction, "SELECT pending_pay FROM accounts WHERE id = @id FOR UPDATE", cancellationToken, ("@id", accountId)) ?? 0;
+    protected override string NextReplyIdSql => "SELECT nextval(pg_get_serial_sequence('replies', 'id'))";
 
     /// <inheritdoc />
     protected override async Task<DbConnection> OpenAsync(CancellationToken cancellationToken) =>
@@ -121,6 +128,11 @@ public sealed class PostgresGameStore(string connectionString, TimeProvider cloc
                 var result = await work(connection, transaction);
                 await transaction.CommitAsync(cancellationToken);
                 return result;
+            }
+            catch (PostgresException failure) when (failure is { SqlState: PostgresErrorCodes.UniqueViolation, TableName: "replies" } && attempt < MaxAttempts)
+            {
+                // A request with the same id was settled meanwhile, on another connection or instance: this one is undone,
+                // and its next run finds that reply and answers with it.
             }
             catch (PostgresException failure) when (failure.SqlState is PostgresErrorCodes.DeadlockDetected or PostgresErrorCodes.SerializationFailure && attempt < MaxAttempts)
             {

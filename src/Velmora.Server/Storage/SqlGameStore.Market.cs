@@ -1,4 +1,5 @@
 using System.Data.Common;
+using System.Globalization;
 
 namespace Velmora.Server.Storage;
 
@@ -10,42 +11,68 @@ public abstract partial class SqlGameStore
 
     private const long Day = 24 * 60 * 60 * 1000;
 
-    /// <summary>Locks the accounts' rows, in id order, against other instances until the transaction ends.</summary>
-    protected virtual Task LockAccountsAsync(DbConnection connection, DbTransaction transaction, long[] accountIds, CancellationToken cancellationToken) => Task.CompletedTask;
+    private static readonly string SoldSql =
+        $"SELECT id, item_id, price FROM offers WHERE seller_id = @id AND buyer_id IS NOT NULL AND reported_in IS NULL ORDER BY id LIMIT {SoldPerLogin}";
 
-    /// <summary>The account's pending pay, its row locked against other instances until the transaction ends.</summary>
-    protected virtual async Task<long> ReadPendingPayLockedAsync(DbConnection connection, DbTransaction transaction, long accountId, CancellationToken cancellationToken) =>
-        await connection.ScalarInt64Async(transaction, "SELECT pending_pay FROM accounts WHERE id = @id", cancellationToken, ("@id", accountId)) ?? 0;
+    private string? loginAccountSql;
+    private string? sellCountsSql;
+    private string? tradersSql;
 
-    private async Task<LoginResult> SettleLoginAsync(DbConnection connection, DbTransaction transaction, long accountId, long? replyRow, LoginOrder order, CancellationToken cancellationToken)
+    // The pending pay, and the newest login stored under an id if it still awaits its acknowledgement.
+    private string LoginAccountSql => loginAccountSql ??=
+        $"SELECT a.pending_pay, r.id, r.handover FROM accounts a LEFT JOIN replies r ON r.id = a.newest_login AND r.state = @awaiting WHERE a.id = @id{LockRows("a")}";
+
+    private string SellCountsSql => sellCountsSql ??=
+        $"""
+        SELECT (SELECT COUNT(*) FROM offers WHERE seller_id = @account AND buyer_id IS NULL AND found_rarity IS NOT NULL),
+               (SELECT COUNT(*) FROM offers WHERE seller_id = @account AND found_rarity = @rarity AND listed_at > @since)
+        FROM accounts a WHERE a.id = @account{LockRows("a")}
+        """;
+
+    // Locked as the sort returns them, in id order whoever asks, so that two purchases between the same two players
+    // cannot wait for each other.
+    private string TradersSql => tradersSql ??=
+        $"SELECT a.id, a.known_money FROM accounts a WHERE a.id IN (@buyer, @seller) ORDER BY a.id{LockRows("a")}";
+
+    private async Task<LoginResult> SettleLoginAsync(DbConnection connection, DbTransaction transaction, long accountId, long? replyId, LoginOrder order, CancellationToken cancellationToken)
     {
         // The row stays locked until the login commits, so no purchase can credit it between reading and taking the payments.
-        var pending = await ReadPendingPayLockedAsync(connection, transaction, accountId, cancellationToken);
-        var returned = replyRow is { } row ? await StoredReplies.VoidEarlierLoginsAsync(connection, transaction, accountId, row, cancellationToken) : 0;
-        var available = pending + returned;
+        var account = await connection.RowAsync(
+            transaction,
+            LoginAccountSql,
+            row => (Pending: row.GetInt64(0), Waiting: row.IsDBNull(1) ? (long?)null : row.GetInt64(1), Handover: row.IsDBNull(2) ? 0 : row.GetInt64(2)),
+            cancellationToken,
+            ("@id", accountId),
+            ("@awaiting", StoredReplies.Awaiting)) ?? (0, null, 0);
+        var returned = 0L;
+        if (replyId is not null && account.Waiting is { } waiting)
+        {
+            // A login under a new id: the game never applied the one before, which gives its payment back.
+            await StoredReplies.VoidLoginAsync(connection, transaction, waiting, cancellationToken);
+            returned = account.Handover;
+        }
+
+        var available = account.Pending + returned;
         var handover = Math.Min(available, order.MaxHandover);
 
         // What the game will hold once it applies this reply: what it reported plus the payment. One update writes the
         // whole login, so the busiest rows of the market get one new version per login, not two.
         var known = order.Money > long.MaxValue - handover ? long.MaxValue : order.Money + handover;
-        await connection.ExecuteAsync(
+        var results = await connection.BatchAsync(
             transaction,
-            "UPDATE accounts SET last_click = @click, last_money = @money, last_seen_at = @now, pending_pay = @pending, known_money = @known WHERE id = @id",
             cancellationToken,
-            ("@click", (long)order.Click),
-            ("@money", order.Money),
-            ("@now", Now),
-            ("@pending", available - handover),
-            ("@known", known),
-            ("@id", accountId));
-
-        var sold = await connection.RowsAsync(
-            transaction,
-            "SELECT id, item_id, price FROM offers WHERE seller_id = @id AND buyer_id IS NOT NULL AND reported_in IS NULL ORDER BY id LIMIT @limit",
-            row => new SoldOffer(row.GetInt64(0), (int)row.GetInt64(1), row.GetInt64(2)),
-            cancellationToken,
-            ("@id", accountId),
-            ("@limit", (long)SoldPerLogin));
+            Statement.Write(
+                // A login under an id is the newest that may await its acknowledgement.
+                "UPDATE accounts SET last_click = @click, last_money = @money, last_seen_at = @now, pending_pay = @pending, known_money = @known, newest_login = COALESCE(@reply, newest_login) WHERE id = @id",
+                ("@click", (long)order.Click),
+                ("@money", order.Money),
+                ("@now", Now),
+                ("@pending", available - handover),
+                ("@known", known),
+                ("@reply", replyId),
+                ("@id", accountId)),
+            Statement.Query(SoldSql, ("@id", accountId)));
+        var sold = results[1].Select(row => new SoldOffer(Convert.ToInt64(row[0], CultureInfo.InvariantCulture), Convert.ToInt32(row[1], CultureInfo.InvariantCulture), Convert.ToInt64(row[2], CultureInfo.InvariantCulture))).ToList();
 
         if (sold.Count > 0)
         {
@@ -55,7 +82,7 @@ public abstract partial class SqlGameStore
                 transaction,
                 "UPDATE offers SET reported_in = @reply WHERE seller_id = @id AND buyer_id IS NOT NULL AND reported_in IS NULL AND id <= @last",
                 cancellationToken,
-                ("@reply", replyRow ?? 0),
+                ("@reply", replyId ?? 0),
                 ("@id", accountId),
                 ("@last", sold[^1].Id));
         }
@@ -74,14 +101,11 @@ public abstract partial class SqlGameStore
             ("@item", (long)order.ItemId)) > 0;
         if (!seen)
         {
-            // The server cannot know whether a drop really happened: bound what one account can bring to the market.
-            await LockAccountsAsync(connection, transaction, [accountId], cancellationToken);
+            // The server cannot know whether a drop really happened: bound what one account can bring to the market. The
+            // seller's row stays locked while it is counted, so two sales at once cannot both take the last place.
             var counts = await connection.RowAsync(
                 transaction,
-                """
-                SELECT (SELECT COUNT(*) FROM offers WHERE seller_id = @account AND buyer_id IS NULL AND found_rarity IS NOT NULL),
-                       (SELECT COUNT(*) FROM offers WHERE seller_id = @account AND found_rarity = @rarity AND listed_at > @since)
-                """,
+                SellCountsSql,
                 row => (Open: row.GetInt64(0), Today: row.GetInt64(1)),
                 cancellationToken,
                 ("@account", accountId),
@@ -123,15 +147,16 @@ public abstract partial class SqlGameStore
             return new BuyResult(buyerId, BuyOutcome.OwnOffer, found.Price);
         }
 
-        // In id order, so that two purchases between the same two players cannot wait for each other.
-        await LockAccountsAsync(connection, transaction, [buyerId, found.Seller], cancellationToken);
+        var traders = await connection.RowsAsync(
+            transaction,
+            TradersSql,
+            row => (Id: row.GetInt64(0), Known: row.GetInt64(1)),
+            cancellationToken,
+            ("@buyer", buyerId),
+            ("@seller", found.Seller));
 
         // What the game said it holds, else what the server knows: reported at login, less purchases, plus payments.
-        var known = order.Money ?? await connection.ScalarInt64Async(
-            transaction,
-            "SELECT known_money FROM accounts WHERE id = @id",
-            cancellationToken,
-            ("@id", buyerId)) ?? 0;
+        var known = order.Money ?? traders.FirstOrDefault(trader => trader.Id == buyerId).Known;
         if (known < found.Price)
         {
             return new BuyResult(buyerId, BuyOutcome.NotEnoughMoney, found.Price);
@@ -150,24 +175,24 @@ public abstract partial class SqlGameStore
             return new BuyResult(buyerId, BuyOutcome.Sold, found.Price);
         }
 
-        await connection.ExecuteAsync(
+        // The buyer pays and the seller is owed in one statement; the copy is the buyer's to sell again.
+        await connection.BatchAsync(
             transaction,
-            "UPDATE accounts SET known_money = @known WHERE id = @buyer",
             cancellationToken,
-            ("@known", known - found.Price),
-            ("@buyer", buyerId));
-        await connection.ExecuteAsync(
-            transaction,
-            "UPDATE accounts SET pending_pay = pending_pay + @price WHERE id = @seller",
-            cancellationToken,
-            ("@price", found.Price),
-            ("@seller", found.Seller));
-        await connection.ExecuteAsync(
-            transaction,
-            "INSERT INTO holdings (account_id, item_id, count) VALUES (@buyer, @item, 1) ON CONFLICT (account_id, item_id) DO UPDATE SET count = holdings.count + 1",
-            cancellationToken,
-            ("@buyer", buyerId),
-            ("@item", found.Item));
+            Statement.Write(
+                """
+                UPDATE accounts SET known_money = CASE WHEN id = @buyer THEN @known ELSE known_money END,
+                    pending_pay = CASE WHEN id = @seller THEN pending_pay + @price ELSE pending_pay END
+                WHERE id IN (@buyer, @seller)
+                """,
+                ("@buyer", buyerId),
+                ("@known", known - found.Price),
+                ("@seller", found.Seller),
+                ("@price", found.Price)),
+            Statement.Write(
+                "INSERT INTO holdings (account_id, item_id, count) VALUES (@buyer, @item, 1) ON CONFLICT (account_id, item_id) DO UPDATE SET count = holdings.count + 1",
+                ("@buyer", buyerId),
+                ("@item", found.Item)));
         return new BuyResult(buyerId, BuyOutcome.Bought, found.Price);
     }
 }

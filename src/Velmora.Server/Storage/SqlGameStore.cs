@@ -14,6 +14,12 @@ public abstract partial class SqlGameStore(TimeProvider clock) : IGameStore
     /// <summary>Runs the work in one transaction that may write, commits it if the work returns, and rolls it back if it throws.</summary>
     protected abstract Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken cancellationToken);
 
+    /// <summary>What follows a query to lock the rows it reads of <paramref name="alias"/> against other instances until the transaction ends.</summary>
+    protected virtual string LockRows(string alias) => string.Empty;
+
+    /// <summary>A query for the id the next stored reply takes, never one handed out before.</summary>
+    protected abstract string NextReplyIdSql { get; }
+
     /// <summary>Keeps other server instances out of the schema until this transaction ends.</summary>
     protected virtual Task LockSchemaAsync(DbConnection connection, DbTransaction transaction, CancellationToken cancellationToken) => Task.CompletedTask;
 
@@ -25,7 +31,10 @@ public abstract partial class SqlGameStore(TimeProvider clock) : IGameStore
     private long Now => clock.GetUtcNow().ToUnixTimeMilliseconds();
 
     /// <inheritdoc />
-    public virtual Task MigrateAsync(CancellationToken cancellationToken = default) =>
+    public virtual Task MigrateAsync(CancellationToken cancellationToken = default) => MigrateToAsync(Migrations.Count, cancellationToken);
+
+    /// <summary>Brings the schema up to the given version and no further: the database an older server leaves.</summary>
+    internal Task<long> MigrateToAsync(int target, CancellationToken cancellationToken = default) =>
         WriteAsync(async (connection, transaction) =>
         {
             await LockSchemaAsync(connection, transaction, cancellationToken);
@@ -36,7 +45,7 @@ public abstract partial class SqlGameStore(TimeProvider clock) : IGameStore
                 throw new InvalidOperationException($"The database is at schema version {current}, newer than this server's {Migrations.Count}.");
             }
 
-            for (var version = (int)current + 1; version <= Migrations.Count; version++)
+            for (var version = (int)current + 1; version <= target; version++)
             {
                 foreach (var statement in Migrations[version - 1])
                 {
@@ -63,7 +72,7 @@ public abstract partial class SqlGameStore(TimeProvider clock) : IGameStore
     /// <inheritdoc />
     public async Task<Settled<LoginResult>?> LoginAsync(byte[] tokenHash, LoginOrder order, RequestTag tag, Func<LoginResult, string> render, CancellationToken cancellationToken = default) =>
         (tag.Rid is null && tag.Acks.Count == 0 ? await QuietLoginAsync(tokenHash, order, render, cancellationToken) : null)
-        ?? await OnceAsync(tokenHash, tag, render, (connection, transaction, account, replyRow) => SettleLoginAsync(connection, transaction, account, replyRow, order, cancellationToken), login => login.HandedOver, cancellationToken);
+        ?? await OnceAsync(tokenHash, tag, render, (connection, transaction, account, replyId) => SettleLoginAsync(connection, transaction, account, replyId, order, cancellationToken), login => login.HandedOver, cancellationToken, namesReply: true);
 
     /// <summary>
     /// A login that would change nothing (same click and money as last time, nothing to hand over or tell) is answered
@@ -250,7 +259,8 @@ public abstract partial class SqlGameStore(TimeProvider clock) : IGameStore
 
     /// <summary>
     /// Runs a request that changes money or items once per (account, request id): acknowledgements first, then the stored
-    /// reply of a repeat, else the work, whose reply is stored under the id with the payment it hands over.
+    /// reply of a repeat, else the work, whose reply is stored under the id with the payment it hands over. A login
+    /// names its reply before the work, on the offers it tells of: <paramref name="namesReply"/> takes that id first.
     /// </summary>
     private Task<Settled<T>?> OnceAsync<T>(
         byte[] tokenHash,
@@ -258,7 +268,8 @@ public abstract partial class SqlGameStore(TimeProvider clock) : IGameStore
         Func<T, string> render,
         Func<DbConnection, DbTransaction, long, long?, Task<T>> work,
         Func<T, long> handover,
-        CancellationToken cancellationToken)
+        CancellationToken cancellationToken,
+        bool namesReply = false)
         where T : class =>
         WriteAsync<Settled<T>?>(async (connection, transaction) =>
         {
@@ -267,26 +278,20 @@ public abstract partial class SqlGameStore(TimeProvider clock) : IGameStore
                 return null;
             }
 
-            await StoredReplies.AcknowledgeAsync(connection, transaction, accountId, tag.Acks, cancellationToken);
-            long? replyRow = null;
-            if (tag.Rid is not null)
+            var (answer, replyId) = await StoredReplies.BeginAsync(connection, transaction, accountId, tag, namesReply ? NextReplyIdSql : null, cancellationToken);
+            if (answer is not null)
             {
-                var (row, answer) = await StoredReplies.ClaimAsync(connection, transaction, accountId, tag, Now, cancellationToken);
-                if (answer is not null)
-                {
-                    return new Settled<T>(answer, null);
-                }
-
-                replyRow = row;
+                return new Settled<T>(answer, null);
             }
 
-            var result = await work(connection, transaction, accountId, replyRow);
+            var result = await work(connection, transaction, accountId, replyId);
             var body = render(result);
-            if (replyRow is { } stored)
+            if (tag.Rid is not null)
             {
-                await StoredReplies.CompleteAsync(connection, transaction, stored, body, handover(result), cancellationToken);
+                // Written once, whole, when the work is done.
+                var stored = await StoredReplies.StoreAsync(connection, transaction, replyId, accountId, tag, body, handover(result), Now, cancellationToken);
                 // Pruning now and then is enough to keep each account near its bound.
-                if (stored % 8 == 0)
+                if (stored % 16 == 0)
                 {
                     await StoredReplies.PruneAsync(connection, transaction, accountId, cancellationToken);
                 }

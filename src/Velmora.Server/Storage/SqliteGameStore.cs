@@ -112,7 +112,23 @@ public sealed class SqliteGameStore : SqlGameStore, IDisposable
             "DROP INDEX offers_reported",
             "CREATE INDEX offers_reported ON offers (reported_in) WHERE reported_in IS NOT NULL",
         ],
+        [
+            // The login that may await its acknowledgement is kept on the account's row: a login finds it without a
+            // look through the replies, and a reply's state needs no index.
+            "ALTER TABLE accounts ADD COLUMN newest_login INTEGER",
+            """
+            UPDATE accounts SET newest_login = (SELECT MAX(id) FROM replies r
+                WHERE r.account_id = accounts.id AND r.state = 0 AND substr(r.request, 1, 9) = 'page=auth')
+            """,
+            "DROP INDEX replies_awaiting",
+            // The key (account, request id) holds each reply's row id, which is all that pruning reads.
+            "DROP INDEX replies_account",
+        ],
     ];
+
+    /// <inheritdoc />
+    // The writer is alone: the id after the highest ever handed out stays free until its reply is stored.
+    protected override string NextReplyIdSql => "SELECT COALESCE((SELECT seq FROM sqlite_sequence WHERE name = 'replies'), 0) + 1";
 
     /// <inheritdoc />
     public override async Task MigrateAsync(CancellationToken cancellationToken = default)

@@ -11,18 +11,23 @@ internal static class StoredReplies
     /// <summary>How many replies each account keeps at most; the oldest settled ones go first.</summary>
     public const int KeptPerAccount = 64;
 
-    private const long Awaiting = 0;
+    /// <summary>The state of a reply that waits for the game to say it applied it.</summary>
+    public const long Awaiting = 0;
     private const long Acknowledged = 1;
     private const long Voided = 2;
 
     /// <summary>The game applied and saved these replies: they are done with, and a payment they handed over is cleared for good.</summary>
     public static async Task AcknowledgeAsync(DbConnection connection, DbTransaction transaction, long accountId, IReadOnlyList<string> rids, CancellationToken cancellationToken)
     {
-        if (rids.Count == 0)
+        if (rids.Count > 0)
         {
-            return;
+            var acknowledge = Acknowledge(accountId, rids);
+            await connection.ExecuteAsync(transaction, acknowledge.Sql, cancellationToken, acknowledge.Parameters);
         }
+    }
 
+    private static Statement Acknowledge(long accountId, IReadOnlyList<string> rids)
+    {
         // One statement text per count of ids, so that each is prepared once.
         var parameters = new (string, object?)[rids.Count + 3];
         for (var i = 0; i < rids.Count; i++)
@@ -33,7 +38,7 @@ internal static class StoredReplies
         parameters[rids.Count] = ("@account", accountId);
         parameters[rids.Count + 1] = ("@acked", Acknowledged);
         parameters[rids.Count + 2] = ("@awaiting", Awaiting);
-        await connection.ExecuteAsync(transaction, rids.Count < AcknowledgeSql.Length ? AcknowledgeSql[rids.Count] : AcknowledgeText(rids.Count), cancellationToken, parameters);
+        return Statement.Write(rids.Count < AcknowledgeSql.Length ? AcknowledgeSql[rids.Count] : AcknowledgeText(rids.Count), parameters);
     }
 
     private static readonly string[] RidNames = [.. Enumerable.Range(0, RequestTag.MaxAcks).Select(RidName)];
@@ -46,127 +51,90 @@ internal static class StoredReplies
         $"UPDATE replies SET state = @acked, body = '' WHERE account_id = @account AND state = @awaiting AND rid IN ({string.Join(", ", Enumerable.Range(0, count).Select(RidName))})";
 
     /// <summary>
-    /// Takes the id for this request: the new reply's row when the id is new, or the answer to send when it was seen before.
-    /// A concurrent request with the same id waits here until the first one commits.
+    /// Applies the acknowledgements the request carries, then looks its id up: the answer to send when the id was seen
+    /// before, else null. With <paramref name="nextIdSql"/>, also takes the id the new reply will be stored under, for a
+    /// login to name on the offers it tells of. All of it is one round trip where the database takes batches.
     /// </summary>
-    public static async Task<(long? RowId, string? Answer)> ClaimAsync(DbConnection connection, DbTransaction transaction, long accountId, RequestTag tag, long now, CancellationToken cancellationToken)
+    public static async Task<(string? Answer, long? NewId)> BeginAsync(DbConnection connection, DbTransaction transaction, long accountId, RequestTag tag, string? nextIdSql, CancellationToken cancellationToken)
     {
-        var rowId = await connection.ScalarInt64Async(
-            transaction,
-            "INSERT INTO replies (account_id, rid, request, body, handover, state, created_at) VALUES (@account, @rid, @request, '', 0, @awaiting, @now) ON CONFLICT (account_id, rid) DO NOTHING RETURNING id",
-            cancellationToken,
-            ("@account", accountId),
-            ("@rid", tag.Rid),
-            ("@request", tag.Request),
-            ("@awaiting", Awaiting),
-            ("@now", now));
-        if (rowId is not null)
+        if (tag.Rid is null)
         {
-            return (rowId, null);
+            await AcknowledgeAsync(connection, transaction, accountId, tag.Acks, cancellationToken);
+            return (null, null);
         }
 
-        var earlier = await connection.RowAsync(
-            transaction,
-            "SELECT state, request, body FROM replies WHERE account_id = @account AND rid = @rid",
-            row => (State: row.GetInt64(0), Request: row.GetString(1), Body: row.GetString(2)),
-            cancellationToken,
-            ("@account", accountId),
-            ("@rid", tag.Rid));
-        if (earlier is not { } found)
+        var statements = new List<Statement>(3);
+        if (tag.Acks.Count > 0)
         {
-            throw new InvalidOperationException("A request id was neither new nor stored.");
+            statements.Add(Acknowledge(accountId, tag.Acks));
         }
 
-        var answer = found switch
+        statements.Add(Statement.Query("SELECT state, request, body FROM replies WHERE account_id = @account AND rid = @rid", ("@account", accountId), ("@rid", tag.Rid)));
+        if (nextIdSql is not null)
         {
-            _ when found.Request != tag.Request => "ERROR: request id reused for another request",
-            { State: Acknowledged } => "ERROR: request already confirmed",
-            { State: Voided } => "ERROR: request expired",
-            _ => found.Body,
-        };
-        return (null, answer);
+            statements.Add(Statement.Query(nextIdSql));
+        }
+
+        var results = await connection.BatchAsync(transaction, cancellationToken, [.. statements]);
+        var stored = results[tag.Acks.Count > 0 ? 1 : 0];
+        if (stored.Count > 0)
+        {
+            var (state, request, body) = ((long)stored[0][0]!, (string)stored[0][1]!, (string)stored[0][2]!);
+            var answer = state switch
+            {
+                _ when request != tag.Request => "ERROR: request id reused for another request",
+                Acknowledged => "ERROR: request already confirmed",
+                Voided => "ERROR: request expired",
+                _ => body,
+            };
+            return (answer, null);
+        }
+
+        return (null, nextIdSql is null ? null : Convert.ToInt64(results[^1][0][0], System.Globalization.CultureInfo.InvariantCulture));
     }
-
-    /// <summary>Stores the reply of a new request, with the payment it hands over.</summary>
-    public static Task CompleteAsync(DbConnection connection, DbTransaction transaction, long rowId, string body, long handover, CancellationToken cancellationToken) =>
-        connection.ExecuteAsync(
-            transaction,
-            "UPDATE replies SET body = @body, handover = @handover WHERE id = @id",
-            cancellationToken,
-            ("@body", body),
-            ("@handover", handover),
-            ("@id", rowId));
 
     /// <summary>
-    /// A login with a new id means the game never applied the earlier logins it did not acknowledge: their payments go back
-    /// into pending pay and their sold offers are told again. Returns the amount given back.
+    /// Stores the reply of a new request with the payment it hands over, under the id taken for it or a fresh one, and
+    /// returns its id. A request with the same id settled meanwhile by another instance makes this fail on the key:
+    /// the whole transaction is then run again, and finds that reply.
     /// </summary>
-    public static async Task<long> VoidEarlierLoginsAsync(DbConnection connection, DbTransaction transaction, long accountId, long currentRowId, CancellationToken cancellationToken)
-    {
-        // Nearly always there is none: the game confirmed its last login. Look first, cheaply, on the account's replies
-        // (the page compared as a prefix: LIKE costs several times more on SQLite).
-        var earlier = await connection.RowAsync(
+    public static async Task<long> StoreAsync(DbConnection connection, DbTransaction transaction, long? id, long accountId, RequestTag tag, string body, long handover, long now, CancellationToken cancellationToken) =>
+        await connection.ScalarInt64Async(
             transaction,
-            "SELECT id FROM replies WHERE account_id = @account AND state = @awaiting AND id <> @current AND substr(request, 1, @length) = @page LIMIT 1",
-            row => row.GetInt64(0),
+            id is null
+                ? "INSERT INTO replies (account_id, rid, request, body, handover, state, created_at) VALUES (@account, @rid, @request, @body, @handover, @awaiting, @now) RETURNING id"
+                : "INSERT INTO replies (id, account_id, rid, request, body, handover, state, created_at) VALUES (@id, @account, @rid, @request, @body, @handover, @awaiting, @now) RETURNING id",
             cancellationToken,
-            ("@account", accountId),
-            ("@current", currentRowId),
-            ("@awaiting", Awaiting),
-            ("@length", LoginRequestPrefix.Length),
-            ("@page", LoginRequestPrefix));
-        if (earlier is not { } voided)
-        {
-            return 0;
-        }
+            id is null
+                ? [("@account", accountId), ("@rid", tag.Rid), ("@request", tag.Request), ("@body", body), ("@handover", handover), ("@awaiting", Awaiting), ("@now", now)]
+                : [("@id", id), ("@account", accountId), ("@rid", tag.Rid), ("@request", tag.Request), ("@body", body), ("@handover", handover), ("@awaiting", Awaiting), ("@now", now)])
+        ?? throw new InvalidOperationException("The stored reply has no id.");
 
-        // At most one waits: each new login voids the one before.
-        await connection.ExecuteAsync(
+    /// <summary>
+    /// The newest login stored under an id, while it still awaits its acknowledgement: a login with a new id means the
+    /// game never applied it, so its sold offers are told again and its payment (the caller gives it back) is void.
+    /// </summary>
+    public static async Task VoidLoginAsync(DbConnection connection, DbTransaction transaction, long replyId, CancellationToken cancellationToken) =>
+        await connection.BatchAsync(
             transaction,
-            "UPDATE offers SET reported_in = NULL WHERE reported_in = @reply",
             cancellationToken,
-            ("@reply", voided));
-        var returned = await connection.ScalarInt64Async(
-            transaction,
-            "SELECT handover FROM replies WHERE id = @reply",
-            cancellationToken,
-            ("@reply", voided)) ?? 0;
-        await connection.ExecuteAsync(
-            transaction,
-            "UPDATE replies SET state = @voided, body = '', handover = 0 WHERE id = @reply",
-            cancellationToken,
-            ("@voided", Voided),
-            ("@reply", voided));
-        return returned + await VoidEarlierLoginsAsync(connection, transaction, accountId, currentRowId, cancellationToken);
-    }
-
-    /// <summary>What every stored login's request text starts with.</summary>
-    public const string LoginRequestPrefix = "page=auth";
+            Statement.Write("UPDATE offers SET reported_in = NULL WHERE reported_in = @reply", ("@reply", replyId)),
+            Statement.Write("UPDATE replies SET state = @voided, body = '', handover = 0 WHERE id = @reply", ("@voided", Voided), ("@reply", replyId)));
 
     /// <summary>
     /// Keeps the newest replies of the account; older ones are forgotten, except a login whose payment awaits its
     /// acknowledgement (there is at most one: a newer login voids the older).
     /// </summary>
-    public static async Task PruneAsync(DbConnection connection, DbTransaction transaction, long accountId, CancellationToken cancellationToken)
-    {
-        // The cut is found on the index alone; only the rows past it are read, to spare the one awaiting login.
-        var cut = await connection.ScalarInt64Async(
+    public static Task PruneAsync(DbConnection connection, DbTransaction transaction, long accountId, CancellationToken cancellationToken) =>
+        // The cut is found on the account's replies by id alone; only the rows past it are read, to spare the one awaiting login.
+        connection.ExecuteAsync(
             transaction,
-            "SELECT id FROM replies WHERE account_id = @account ORDER BY id DESC LIMIT 1 OFFSET @keep",
+            """
+            DELETE FROM replies WHERE account_id = @account AND NOT (state = @awaiting AND handover > 0)
+                AND id <= (SELECT id FROM replies WHERE account_id = @account ORDER BY id DESC LIMIT 1 OFFSET @keep)
+            """,
             cancellationToken,
             ("@account", accountId),
-            ("@keep", (long)KeptPerAccount));
-        if (cut is not { } oldest)
-        {
-            return;
-        }
-
-        await connection.ExecuteAsync(
-            transaction,
-            "DELETE FROM replies WHERE account_id = @account AND id <= @cut AND NOT (state = @awaiting AND handover > 0)",
-            cancellationToken,
-            ("@account", accountId),
-            ("@cut", oldest),
+            ("@keep", (long)KeptPerAccount),
             ("@awaiting", Awaiting));
-    }
 }
