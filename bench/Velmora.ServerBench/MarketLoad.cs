@@ -4,8 +4,11 @@ using System.Text.Json;
 
 namespace Velmora.ServerBench;
 
-/// <summary>One row of the bench: what every client sends in a loop, and whether it sells or buys.</summary>
-internal sealed record BenchRow(string Name, Func<int, Task<bool?>> Run, bool Trading = false, bool Sells = false, bool Buys = false);
+/// <summary>
+/// One row of the bench: what every client sends in a loop, and the share of the row's requests that are sales and that
+/// are purchases, for readying sellers and offers.
+/// </summary>
+internal sealed record BenchRow(string Name, Func<int, Task<bool?>> Run, bool Trading = false, double Sells = 0, double Buys = 0);
 
 /// <summary>
 /// The game's requests against one server, as its players send them: sellers within the sale limits, buyers taking the
@@ -18,6 +21,7 @@ internal sealed class MarketLoad
 
     private const int DeepPage = (SeedOffers / 20) - 10;
     private const long MaxRequestsPerRun = 2_000_000;
+    private const int Traders = 4;
     private static readonly TimeSpan StockingTime = TimeSpan.FromSeconds(120);
 
     private readonly HttpClient http;
@@ -42,13 +46,15 @@ internal sealed class MarketLoad
         Rows =
         [
             new("GET /healthz (bare)", BareAsync),
-            new("list, pages 0-4, while trading", ListAsync, Trading: true),
-            new("list, pages 50-54, while trading", ListPage50Async, Trading: true),
-            new($"list, pages {DeepPage - 4}-{DeepPage}, while trading", ListDeepAsync, Trading: true),
-            new("sell", SellAsync, Sells: true),
-            new("buy", BuyAsync, Buys: true),
+            // The traders' purchases are not readied for: the list rows look at the seeded market, and a trader finding
+            // no offer only sells again.
+            new("list, pages 0-4, while trading", ListAsync, Trading: true, Sells: Traders / (double)clients),
+            new("list, pages 50-54, while trading", ListPage50Async, Trading: true, Sells: Traders / (double)clients),
+            new($"list, pages {DeepPage - 4}-{DeepPage}, while trading", ListDeepAsync, Trading: true, Sells: Traders / (double)clients),
+            new("sell", SellAsync, Sells: 1),
+            new("buy", BuyAsync, Buys: 1),
             new("auth", AuthAsync),
-            new("sell, buy and auth mixed", MixedAsync, Sells: true, Buys: true),
+            new("sell, buy and auth mixed", MixedAsync, Sells: 1 / 3.0, Buys: 1 / 3.0),
             new("auth, nothing changes", QuietAuthAsync),
         ];
     }
@@ -77,19 +83,19 @@ internal sealed class MarketLoad
     }
 
     /// <summary>
-    /// Readies the market for a row that may make up to this many sales or purchases: fresh sellers registered ahead, and
-    /// open offers enough that buyers never run out.
+    /// Readies the market for a row that may send up to this many requests: fresh sellers registered ahead for its sales,
+    /// and open offers enough that its buyers never run out.
     /// </summary>
     public async Task ReadyAsync(BenchRow row, int expected)
     {
-        if ((row.Buys || row.Trading) && expected - open.Count is var missing and > 0)
+        if ((int)(expected * row.Buys) - open.Count is var missing and > 0)
         {
             await StockAsync("restock", missing);
         }
 
-        if (row.Sells || row.Trading)
+        if (row.Sells > 0)
         {
-            await sellers.TopUpAsync(clients + (expected / SellerPool.OffersPerAccount));
+            await sellers.TopUpAsync(clients + (int)(expected * row.Sells / SellerPool.OffersPerAccount));
         }
     }
 
@@ -102,7 +108,7 @@ internal sealed class MarketLoad
         }
 
         using var stop = new CancellationTokenSource();
-        var traders = Enumerable.Range(0, 4).Select(client => Task.Run(async () =>
+        var traders = Enumerable.Range(0, Traders).Select(client => Task.Run(async () =>
         {
             while (!stop.IsCancellationRequested)
             {
@@ -117,24 +123,8 @@ internal sealed class MarketLoad
         return result;
     }
 
-    /// <summary>What made the row's figures less than it measured: sellers or offers that ran out, refusals at the limit.</summary>
-    public IEnumerable<string> Shortfalls(BenchRow row, long refusalsBefore)
-    {
-        if ((row.Sells || row.Trading) && sellers.Fresh == 0)
-        {
-            yield return "the fresh sellers ran out, so some selling clients stopped early";
-        }
-
-        if (row.Buys && open.IsEmpty)
-        {
-            yield return "the open offers ran out, so some buying clients stopped early";
-        }
-
-        if (Refusals - refusalsBefore is var refused and > 0)
-        {
-            yield return $"{refused} sales refused at the limit were sent again as other accounts (each sale counted once)";
-        }
-    }
+    /// <summary>Whether the row's sellers or buyers ran out of fresh accounts or open offers, so that some clients stopped early.</summary>
+    public bool RanShort(BenchRow row) => (row.Sells > 0 && sellers.Fresh == 0) || (row.Buys > 0 && open.IsEmpty);
 
     // Other players' offers, sold before the rows or between them, at all clients at once.
     private async Task<Measurement> StockAsync(string name, int offers)

@@ -63,27 +63,55 @@ foreach (var (backend, admin, instances, pinning) in backends)
 
     await using var server = await ServerUnderTest.StartAsync(admin, http, instances, pinning);
     var market = new MarketLoad(http, server.Address, clients, duration);
-    // Fresh sellers and open offers are readied for twice the fastest sales seen, so no row runs out of either.
     var salesPerSecond = await market.StartAsync();
     foreach (var row in market.Rows.Where(row => chosenRows.Includes(row.Name)))
     {
-        await market.ReadyAsync(row, (int)Math.Ceiling(2 * salesPerSecond * seconds));
-        var refused = market.Refusals;
-        var before = CpuMeter.Sample(server.InstancePids, server.BalancerPid);
-        var result = await market.MeasureAsync(row);
-        var cpu = CpuMeter.PerRequest(before, CpuMeter.Sample(server.InstancePids, server.BalancerPid), result.Requests, admin is not null, server.BalancerPid is not null);
-        results.Add(new RowResult(backend, result, cpu));
-        notes.AddRange(market.Shortfalls(row, refused).Select(why => $"{backend}, {row.Name}: {why}."));
-        if (row.Sells)
+        var result = await MeasureAsync(backend, server, market, row, salesPerSecond);
+        // A row of sales only tells how fast sales go.
+        if (row.Sells == 1)
         {
-            salesPerSecond = Math.Max(salesPerSecond, result.RequestsPerSecond);
+            salesPerSecond = Math.Max(salesPerSecond, result.Result.RequestsPerSecond);
         }
 
-        Console.Error.WriteLine($"{backend} {row.Name}: {result.RequestsPerSecond:F0}/s, p99 {result.P99Ms:F2} ms, {result.Errors} errors");
+        results.Add(result);
+        Console.Error.WriteLine($"{backend} {row.Name}: {result.Result.RequestsPerSecond:F0}/s, p99 {result.Result.P99Ms:F2} ms, {result.Result.Errors} errors");
     }
 }
 
 Report.Print(clients, seconds, results, plan is null ? null : (PinnedOne, PinnedThree, plan), notes);
+
+// Fresh sellers and open offers are readied for twice the fastest sales seen; a row that still ran short of either is run
+// again with twice as many, as its clients that stopped early would make its rate too low.
+async Task<RowResult> MeasureAsync(string backend, ServerUnderTest server, MarketLoad market, BenchRow row, double salesPerSecond)
+{
+    var expected = (int)Math.Ceiling(2 * salesPerSecond * seconds);
+    for (var attempt = 1; ; attempt++)
+    {
+        await market.ReadyAsync(row, expected);
+        var refused = market.Refusals;
+        var before = CpuMeter.Sample(server.InstancePids, server.BalancerPid);
+        var result = await market.MeasureAsync(row);
+        var cpu = CpuMeter.PerRequest(before, CpuMeter.Sample(server.InstancePids, server.BalancerPid), result.Requests, server.OnPostgres, server.BalancerPid is not null);
+        var shortOf = market.RanShort(row);
+        if (!shortOf || attempt == 3)
+        {
+            if (shortOf)
+            {
+                notes.Add($"{backend}, {row.Name}: ran short of fresh sellers or open offers three times; some clients stopped early.");
+            }
+
+            if (market.Refusals - refused is var refusals and > 0)
+            {
+                notes.Add($"{backend}, {row.Name}: {refusals} sales refused at the limit were sent again as other accounts (each sale counted once).");
+            }
+
+            return new RowResult(backend, result, cpu);
+        }
+
+        Console.Error.WriteLine($"{backend} {row.Name}: ran short of fresh sellers or open offers; again with twice as many.");
+        expected *= 2;
+    }
+}
 
 string? Option(string name)
 {

@@ -27,6 +27,9 @@ internal sealed class ServerUnderTest : IAsyncDisposable
 
     public Uri Address { get; }
 
+    /// <summary>Whether the instances share a PostgreSQL database.</summary>
+    public bool OnPostgres => postgres is not null;
+
     /// <summary>The server instances' processes.</summary>
     public IReadOnlyList<int> InstancePids { get; }
 
