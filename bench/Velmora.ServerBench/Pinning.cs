@@ -33,7 +33,8 @@ internal sealed class Pinning
     public static Pinning? Plan(int coresPerInstance, int instances, out string whyNot)
     {
         var cores = ProcFs.Available ? AllowedCores("/proc/self/status") : [];
-        whyNot = !ProcFs.Available ? "no /proc on this machine"
+        whyNot = coresPerInstance < 1 ? "--instance-cores takes one core or more"
+            : !ProcFs.Available ? "no /proc on this machine"
             : ExternalTool.Run("taskset", "-p", Environment.ProcessId.ToString(CultureInfo.InvariantCulture)) is not (0, _) ? "taskset is not installed"
             : cores.Count < (instances * coresPerInstance) + 2 ? $"{cores.Count} cores here, {(instances * coresPerInstance) + 2} needed ({instances} × {coresPerInstance} and two shared)"
             : string.Empty;
