@@ -1,29 +1,48 @@
-using System.Collections.Concurrent;
 using System.Globalization;
-using System.Security.Cryptography;
-using System.Text;
-using System.Text.Json;
 using Velmora.ServerBench;
 
 // Measures the game server on loopback: the bare health check beside list, sell, buy and auth, on SQLite, on PostgreSQL,
-// and on three instances sharing PostgreSQL behind HAProxy.
-// Usage: dotnet run -c Release --project bench/Velmora.ServerBench [-- --seconds 5 --clients 64 --pg "Host=…" --only "SQLite"]
+// and on three instances sharing PostgreSQL behind HAProxy; with --instance-cores, also one and three instances on cores of
+// their own, the database, HAProxy and the bench on the rest.
+// Usage: dotnet run -c Release --project bench/Velmora.ServerBench [-- --seconds 5 --clients 64 --pg "Host=…"
+//        --only "PostgreSQL" --rows "sell,buy,auth,sell, buy" --instance-cores 2]
+// --only and --rows take prefixes of the backends' and the rows' names; seeding and warm-up happen whatever rows are chosen.
 // PostgreSQL is measured when --pg or VELMORA_TEST_PG gives a connection string whose role may create databases.
 
 var seconds = double.Parse(Option("--seconds") ?? "5", CultureInfo.InvariantCulture);
 var clients = int.Parse(Option("--clients") ?? "64", CultureInfo.InvariantCulture);
 var postgres = Option("--pg") ?? Environment.GetEnvironmentVariable("VELMORA_TEST_PG");
-var only = Option("--only");
+var only = Selection.One(Option("--only"));
+var chosenRows = Selection.List(Option("--rows"));
+var instanceCores = Option("--instance-cores") is { } cores ? int.Parse(cores, CultureInfo.InvariantCulture) : (int?)null;
 var duration = TimeSpan.FromSeconds(seconds);
-const long MaxRequestsPerRun = 2_000_000;
-const int SeedOffers = 20_000;
-const int DeepPage = (SeedOffers / 20) - 10;
+const string PinnedOne = "PostgreSQL pinned, 1 instance";
+const string PinnedThree = "PostgreSQL pinned, 3 instances";
+
+var backends = new List<(string Name, string? Admin, int Instances, Pinning? Pinning)>
+{
+    ("SQLite", null, 1, null),
+    ("PostgreSQL", postgres, 1, null),
+    ("PostgreSQL, 3 instances", postgres, 3, null),
+};
+var whyNot = string.Empty;
+var plan = instanceCores is { } perInstance ? Pinning.Plan(perInstance, 3, out whyNot) : null;
+if (instanceCores is not null && plan is null)
+{
+    Console.Error.WriteLine($"Pinned backends skipped: {whyNot}.");
+}
+else if (plan is not null)
+{
+    backends.Add((PinnedOne, postgres, 1, plan));
+    backends.Add((PinnedThree, postgres, 3, plan));
+}
 
 using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = clients, PooledConnectionLifetime = TimeSpan.FromMinutes(10) });
-var rows = new List<(string Backend, Measurement Result)>();
-foreach (var (backend, admin, instances) in new[] { ("SQLite", (string?)null, 1), ("PostgreSQL", postgres, 1), ("PostgreSQL, 3 instances", postgres, 3) })
+var results = new List<RowResult>();
+var notes = new List<string>();
+foreach (var (backend, admin, instances, pinning) in backends)
 {
-    if (only is not null && backend != only)
+    if (!only.Includes(backend))
     {
         continue;
     }
@@ -34,136 +53,64 @@ foreach (var (backend, admin, instances) in new[] { ("SQLite", (string?)null, 1)
         continue;
     }
 
-    await using var server = await ServerUnderTest.StartAsync(admin, http, instances);
-    var app = new Uri(server.Address, "/velmora/app.php");
-    var health = new Uri(server.Address, "/healthz");
-
-    async Task<string> PostAsync(string form)
+    string? notPinned = null;
+    using var pinned = pinning?.TryApply(out notPinned);
+    if (pinning is not null && pinned is null)
     {
-        using var content = new StringContent(form, Encoding.UTF8, "application/x-www-form-urlencoded");
-        using var response = await http.PostAsync(app, content);
-        return await response.Content.ReadAsStringAsync();
+        Console.Error.WriteLine($"{backend} skipped: {notPinned}.");
+        continue;
     }
 
-    async Task<string> RegisterAsync() => JsonDocument.Parse(await PostAsync("page=register")).RootElement.GetProperty("hash").GetString()!;
-
-    var sellers = await Task.WhenAll(Enumerable.Range(0, clients).Select(_ => RegisterAsync()));
-    var buyers = await Task.WhenAll(Enumerable.Range(0, clients).Select(_ => RegisterAsync()));
-    // The seeded market belongs to other players: a game's seller has at most a few dozen found offers counted per sale
-    // under the sale limits, not the hundreds the seeding would leave on the measured sellers.
-    var seeders = await Task.WhenAll(Enumerable.Range(0, clients).Select(_ => RegisterAsync()));
-    var open = new ConcurrentQueue<long>();
-
-    // Each client acts as the game does: every sale, purchase and login under an id of its own, confirming the last one.
-    var lastRid = new string?[3 * clients];
-    string Tagged(int client, string form)
+    await using var server = await ServerUnderTest.StartAsync(admin, http, instances, pinning);
+    var market = new MarketLoad(http, server.Address, clients, duration);
+    var salesPerSecond = await market.StartAsync();
+    foreach (var row in market.Rows.Where(row => chosenRows.Includes(row.Name)))
     {
-        var rid = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
-        var ack = lastRid[client] is { } last ? $"&ack={last}" : string.Empty;
-        lastRid[client] = rid;
-        return $"{form}&rid={rid}{ack}";
-    }
-
-    Task<bool?> SellAsync(int client) => SellAsAsync(client, sellers[client]);
-
-    Task<bool?> SeedAsync(int client) => SellAsAsync(2 * clients + client, seeders[client]);
-
-    async Task<bool?> SellAsAsync(int slot, string seller)
-    {
-        var body = await PostAsync(Tagged(slot, $"sellerHash={seller}&item=1&price={1 + (slot % clients)}&page=sell"));
-        if (body.Contains("ERROR", StringComparison.Ordinal))
+        var result = await MeasureAsync(backend, server, market, row, salesPerSecond);
+        // A row of sales only tells how fast sales go.
+        if (row.Sells == 1)
         {
-            return false;
+            salesPerSecond = Math.Max(salesPerSecond, result.Result.RequestsPerSecond);
         }
 
-        open.Enqueue(JsonDocument.Parse(body).RootElement.GetProperty("id").GetInt64());
-        return true;
-    }
-
-    async Task<bool?> BareAsync(int client)
-    {
-        using var response = await http.GetAsync(health);
-        return response.IsSuccessStatusCode;
-    }
-
-    async Task<bool?> ListAsync(int client) => !(await PostAsync($"page=list&s={client % 5}")).Contains("ERROR", StringComparison.Ordinal);
-
-    async Task<bool?> ListPage50Async(int client) => !(await PostAsync($"page=list&s={50 + (client % 5)}")).Contains("ERROR", StringComparison.Ordinal);
-
-    // The last pages of the seeded market: what a page costs when thousands of offers lie before it.
-    async Task<bool?> ListDeepAsync(int client) => !(await PostAsync($"page=list&s={DeepPage - (client % 5)}")).Contains("ERROR", StringComparison.Ordinal);
-
-    async Task<bool?> BuyAsync(int client) =>
-        open.TryDequeue(out var offer) ? !(await PostAsync(Tagged(clients + client, $"page=buy&tid={offer}&hash={buyers[client]}&money=1000000000000"))).Contains("ERROR", StringComparison.Ordinal) : null;
-
-    async Task<bool?> AuthAsync(int client) =>
-        !(await PostAsync(Tagged(client, $"page=auth&click={client}&money=100&hash={sellers[client]}"))).Contains("ERROR", StringComparison.Ordinal);
-
-    // A login that changes nothing: an older game's, with the same click and money as before.
-    async Task<bool?> QuietAuthAsync(int client) =>
-        !(await PostAsync($"page=auth&click=7&money=100&hash={buyers[client]}")).Contains("ERROR", StringComparison.Ordinal);
-
-    // The server's writes as a busy market sends them: a third of the clients sell, a third buy, a third log in.
-    Task<bool?> MixedAsync(int client) => (client % 3) switch
-    {
-        0 => SellAsync(client),
-        1 => BuyAsync(client),
-        _ => AuthAsync(client),
-    };
-
-    // Lists are measured while a few players keep selling and buying, so the list changes under them.
-    async Task<Measurement> WhileTradingAsync(string name, Func<int, Task<bool?>> run)
-    {
-        using var stop = new CancellationTokenSource();
-        var traders = Enumerable.Range(0, 4).Select(client => Task.Run(async () =>
-        {
-            while (!stop.IsCancellationRequested)
-            {
-                await SellAsync(client);
-                await BuyAsync(client);
-                await Task.Delay(1);
-            }
-        })).ToList();
-        var result = await LoadRun.MeasureAsync(name, clients, duration, MaxRequestsPerRun, run);
-        await stop.CancelAsync();
-        await Task.WhenAll(traders);
-        return result;
-    }
-
-    // A market with more than 55 pages of offers, and a warm server.
-    await LoadRun.MeasureAsync("seed", clients, TimeSpan.FromSeconds(120), SeedOffers, SeedAsync);
-    await Task.WhenAll(buyers.Select((_, client) => QuietAuthAsync(client)));
-    await LoadRun.MeasureAsync("warm-up", clients, TimeSpan.FromSeconds(1), MaxRequestsPerRun, BareAsync);
-    await LoadRun.MeasureAsync("warm-up", clients, TimeSpan.FromSeconds(1), MaxRequestsPerRun, ListAsync);
-
-    foreach (var (name, run, trading) in new (string, Func<int, Task<bool?>>, bool)[]
-    {
-        ("GET /healthz (bare)", BareAsync, false),
-        ("list, pages 0-4, while trading", ListAsync, true),
-        ("list, pages 50-54, while trading", ListPage50Async, true),
-        ($"list, pages {DeepPage - 4}-{DeepPage}, while trading", ListDeepAsync, true),
-        ("sell", SellAsync, false),
-        ("buy", BuyAsync, false),
-        ("auth", AuthAsync, false),
-        ("sell, buy and auth mixed", MixedAsync, false),
-        ("auth, nothing changes", QuietAuthAsync, false),
-    })
-    {
-        var result = trading ? await WhileTradingAsync(name, run) : await LoadRun.MeasureAsync(name, clients, duration, MaxRequestsPerRun, run);
-        rows.Add((backend, result));
-        Console.Error.WriteLine($"{backend} {name}: {result.RequestsPerSecond:F0}/s, p99 {result.P99Ms:F2} ms, {result.Errors} errors");
+        results.Add(result);
+        Console.Error.WriteLine($"{backend} {row.Name}: {result.Result.RequestsPerSecond:F0}/s, p99 {result.Result.P99Ms:F2} ms, {result.Result.Errors} errors");
     }
 }
 
-Console.WriteLine($"{clients} concurrent clients on loopback, {seconds:0.#} s per row, {Environment.ProcessorCount} cores.");
-Console.WriteLine();
-Console.WriteLine("| database | request | requests/s | p50 ms | p99 ms | error replies |");
-Console.WriteLine("|---|---|---:|---:|---:|---:|");
-foreach (var (backend, result) in rows)
+Report.Print(clients, seconds, results, plan is null ? null : (PinnedOne, PinnedThree, plan), notes);
+
+// Fresh sellers and open offers are readied for twice the fastest sales seen; a row that still ran short of either is run
+// again with twice as many, as its clients that stopped early would make its rate too low.
+async Task<RowResult> MeasureAsync(string backend, ServerUnderTest server, MarketLoad market, BenchRow row, double salesPerSecond)
 {
-    Console.WriteLine(string.Create(
-        CultureInfo.InvariantCulture,
-        $"| {backend} | {result.Endpoint} | {result.RequestsPerSecond:F0} | {result.P50Ms:F2} | {result.P99Ms:F2} | {result.Errors} |"));
+    var expected = (int)Math.Ceiling(2 * salesPerSecond * seconds);
+    for (var attempt = 1; ; attempt++)
+    {
+        await market.ReadyAsync(row, expected);
+        var refused = market.Refusals;
+        var before = CpuMeter.Sample(server.InstancePids, server.BalancerPid);
+        var result = await market.MeasureAsync(row);
+        var cpu = CpuMeter.PerRequest(before, CpuMeter.Sample(server.InstancePids, server.BalancerPid), result.Requests, server.OnPostgres, server.BalancerPid is not null);
+        var shortOf = market.RanShort(row);
+        if (!shortOf || attempt == 3)
+        {
+            if (shortOf)
+            {
+                notes.Add($"{backend}, {row.Name}: ran short of fresh sellers or open offers three times; some clients stopped early.");
+            }
+
+            if (market.Refusals - refused is var refusals and > 0)
+            {
+                notes.Add($"{backend}, {row.Name}: {refusals} sales refused at the limit were sent again as other accounts (each sale counted once).");
+            }
+
+            return new RowResult(backend, result, cpu);
+        }
+
+        Console.Error.WriteLine($"{backend} {row.Name}: ran short of fresh sellers or open offers; again with twice as many.");
+        expected *= 2;
+    }
 }
 
 string? Option(string name)

@@ -7,7 +7,7 @@ namespace Velmora.ServerBench;
 
 /// <summary>
 /// The server started on free loopback ports with a database of its own, removed afterwards: one instance, or several on
-/// one PostgreSQL database behind HAProxy.
+/// one PostgreSQL database behind HAProxy; pinned instances are behind HAProxy even alone, so that every pinned row takes the same hop.
 /// </summary>
 internal sealed class ServerUnderTest : IAsyncDisposable
 {
@@ -15,9 +15,11 @@ internal sealed class ServerUnderTest : IAsyncDisposable
     private readonly string? dataDir;
     private readonly (string Admin, string Database)? postgres;
 
-    private ServerUnderTest(List<Process> processes, Uri address, string? dataDir, (string, string)? postgres)
+    private ServerUnderTest(List<Process> processes, int instances, Uri address, string? dataDir, (string, string)? postgres)
     {
         this.processes = processes;
+        InstancePids = processes.Take(instances).Select(process => process.Id).ToList();
+        BalancerPid = processes.Count > instances ? processes[^1].Id : null;
         Address = address;
         this.dataDir = dataDir;
         this.postgres = postgres;
@@ -25,8 +27,20 @@ internal sealed class ServerUnderTest : IAsyncDisposable
 
     public Uri Address { get; }
 
-    /// <summary>Starts on SQLite when <paramref name="postgresAdmin"/> is null, else on a new PostgreSQL database with that many instances.</summary>
-    public static async Task<ServerUnderTest> StartAsync(string? postgresAdmin, HttpClient http, int instances = 1)
+    /// <summary>Whether the instances share a PostgreSQL database.</summary>
+    public bool OnPostgres => postgres is not null;
+
+    /// <summary>The server instances' processes.</summary>
+    public IReadOnlyList<int> InstancePids { get; }
+
+    /// <summary>HAProxy's process, when the instances are behind it.</summary>
+    public int? BalancerPid { get; }
+
+    /// <summary>
+    /// Starts on SQLite when <paramref name="postgresAdmin"/> is null, else on a new PostgreSQL database with that many
+    /// instances, each on cores of its own when <paramref name="pinning"/> is given.
+    /// </summary>
+    public static async Task<ServerUnderTest> StartAsync(string? postgresAdmin, HttpClient http, int instances = 1, Pinning? pinning = null)
     {
         string? dataDir = null;
         (string, string)? postgres = null;
@@ -50,47 +64,46 @@ internal sealed class ServerUnderTest : IAsyncDisposable
         for (var i = 0; i < instances; i++)
         {
             var address = new Uri($"http://127.0.0.1:{FreePort()}");
-            var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet") { UseShellExecute = false };
             string[] arguments =
             [
                 Path.Combine(AppContext.BaseDirectory, "Velmora.Server.dll"),
                 "--urls", address.ToString(),
                 "--items", Path.Combine(AppContext.BaseDirectory, "items.json"),
+                // Every client comes from the bench's one address; the sale limits are the server's own.
                 "--Velmora:RatePermits=100000000",
-                "--Velmora:SellLimits:RarePerDay=100000000",
-                "--Velmora:SellLimits:FoundOpenOffers=100000000",
                 "--Velmora:KnownProxies:0=127.0.0.1",
                 "--Logging:LogLevel:Default=Warning",
                 .. database,
             ];
-            foreach (var argument in arguments)
-            {
-                start.ArgumentList.Add(argument);
-            }
-
-            processes.Add(Process.Start(start)!);
+            processes.Add(Launch(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet", arguments, pinning?.InstanceCores(i)));
             addresses.Add(address);
             await WaitUntilServingAsync(http, address, processes[^1]);
         }
 
-        if (instances == 1)
+        if (instances == 1 && pinning is null)
         {
-            return new ServerUnderTest(processes, addresses[0], dataDir, postgres);
+            return new ServerUnderTest(processes, instances, addresses[0], dataDir, postgres);
         }
 
         var balancer = new Uri($"http://127.0.0.1:{FreePort()}");
         var config = Path.Combine(Path.GetTempPath(), $"velmora-bench-haproxy-{Guid.NewGuid():N}.cfg");
         await File.WriteAllTextAsync(config, Velmora.Server.Hosting.BalancerConfig.For(balancer.Port, addresses, TimeSpan.FromMilliseconds(500)));
-        var haproxy = new ProcessStartInfo("haproxy") { UseShellExecute = false };
-        foreach (var argument in new[] { "-db", "-f", config })
-        {
-            haproxy.ArgumentList.Add(argument);
-        }
-
-        processes.Add(Process.Start(haproxy)!);
+        processes.Add(Launch("haproxy", ["-db", "-f", config], pinning?.SharedCores));
         await WaitUntilServingAsync(http, balancer, processes[^1]);
         File.Delete(config);
-        return new ServerUnderTest(processes, balancer, dataDir, postgres);
+        return new ServerUnderTest(processes, instances, balancer, dataDir, postgres);
+    }
+
+    // taskset replaces itself with the program, so the process is the program's own, on the cores given.
+    private static Process Launch(string file, string[] arguments, string? cores)
+    {
+        var start = new ProcessStartInfo(cores is null ? file : "taskset") { UseShellExecute = false };
+        foreach (var argument in cores is null ? arguments : ["-c", cores, file, .. arguments])
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        return Process.Start(start)!;
     }
 
     public async ValueTask DisposeAsync()
