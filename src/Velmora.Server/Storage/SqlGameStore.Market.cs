@@ -34,16 +34,15 @@ public abstract partial class SqlGameStore
     private string TradersSql => tradersSql ??=
         $"SELECT a.id, a.known_money FROM accounts a WHERE a.id IN (@buyer, @seller) ORDER BY a.id{LockRows("a")}";
 
-    private async Task<LoginResult> SettleLoginAsync(DbConnection connection, DbTransaction transaction, long accountId, long? replyId, LoginOrder order, CancellationToken cancellationToken)
+    // The row stays locked until the login commits, so no purchase can credit it between reading and taking the payments.
+    private Statement LoginAccountRead(long accountId) => Statement.Query(LoginAccountSql, ("@id", accountId), ("@awaiting", StoredReplies.Awaiting));
+
+    private async Task<LoginResult> SettleLoginAsync(DbConnection connection, DbTransaction transaction, long accountId, Opening opening, LoginOrder order, CancellationToken cancellationToken)
     {
-        // The row stays locked until the login commits, so no purchase can credit it between reading and taking the payments.
-        var account = await connection.RowAsync(
-            transaction,
-            LoginAccountSql,
-            row => (Pending: row.GetInt64(0), Waiting: row.IsDBNull(1) ? (long?)null : row.GetInt64(1), Handover: row.IsDBNull(2) ? 0 : row.GetInt64(2)),
-            cancellationToken,
-            ("@id", accountId),
-            ("@awaiting", StoredReplies.Awaiting)) ?? (0, null, 0);
+        var replyId = opening.ReplyId;
+        var account = opening.Read is [var row, ..]
+            ? (Pending: Convert.ToInt64(row[0], CultureInfo.InvariantCulture), Waiting: row[1] is null ? (long?)null : Convert.ToInt64(row[1], CultureInfo.InvariantCulture), Handover: Convert.ToInt64(row[2] ?? 0L, CultureInfo.InvariantCulture))
+            : (Pending: 0L, Waiting: null, Handover: 0L);
         var returned = 0L;
         if (replyId is not null && account.Waiting is { } waiting)
         {
@@ -90,7 +89,12 @@ public abstract partial class SqlGameStore
         return new LoginResult(accountId, handover, sold);
     }
 
-    private async Task<SellResult> SettleSellAsync(DbConnection connection, DbTransaction transaction, long accountId, SellOrder order, CancellationToken cancellationToken)
+    // The server cannot know whether a drop really happened: the seller's found offers are counted, to bound what one
+    // account can bring to the market. Its row stays locked from here, so two sales at once cannot both take the last place.
+    private Statement SellCountsRead(long accountId, SellOrder order) =>
+        Statement.Query(SellCountsSql, ("@account", accountId), ("@rarity", (long)order.Rarity), ("@since", Now - Day));
+
+    private async Task<SellResult> SettleSellAsync(DbConnection connection, DbTransaction transaction, long accountId, Opening opening, SellOrder order, CancellationToken cancellationToken)
     {
         // A copy the seller bought on the market is its own to sell again.
         var seen = await connection.ExecuteAsync(
@@ -99,22 +103,11 @@ public abstract partial class SqlGameStore
             cancellationToken,
             ("@account", accountId),
             ("@item", (long)order.ItemId)) > 0;
-        if (!seen)
+        if (!seen && (opening.Read is not [var counts, ..]
+            || Convert.ToInt64(counts[0], CultureInfo.InvariantCulture) >= order.MaxOpenOffers
+            || Convert.ToInt64(counts[1], CultureInfo.InvariantCulture) >= order.FoundPerDay))
         {
-            // The server cannot know whether a drop really happened: bound what one account can bring to the market. The
-            // seller's row stays locked while it is counted, so two sales at once cannot both take the last place.
-            var counts = await connection.RowAsync(
-                transaction,
-                SellCountsSql,
-                row => (Open: row.GetInt64(0), Today: row.GetInt64(1)),
-                cancellationToken,
-                ("@account", accountId),
-                ("@rarity", (long)order.Rarity),
-                ("@since", Now - Day));
-            if (counts is not { } found || found.Open >= order.MaxOpenOffers || found.Today >= order.FoundPerDay)
-            {
-                return new SellResult(accountId, SellOutcome.OverLimit, 0, true);
-            }
+            return new SellResult(accountId, SellOutcome.OverLimit, 0, true);
         }
 
         var offerId = await connection.ScalarInt64Async(
@@ -129,14 +122,14 @@ public abstract partial class SqlGameStore
         return new SellResult(accountId, SellOutcome.Listed, offerId, !seen);
     }
 
-    private async Task<BuyResult> SettleBuyAsync(DbConnection connection, DbTransaction transaction, long buyerId, BuyOrder order, CancellationToken cancellationToken)
+    private static Statement OfferRead(BuyOrder order) =>
+        Statement.Query("SELECT seller_id, price, buyer_id IS NULL, item_id FROM offers WHERE id = @offer", ("@offer", order.OfferId));
+
+    private async Task<BuyResult> SettleBuyAsync(DbConnection connection, DbTransaction transaction, long buyerId, Opening opening, BuyOrder order, CancellationToken cancellationToken)
     {
-        var offer = await connection.RowAsync(
-            transaction,
-            "SELECT seller_id, price, buyer_id IS NULL, item_id FROM offers WHERE id = @offer",
-            row => (Seller: row.GetInt64(0), Price: row.GetInt64(1), Open: row.GetBoolean(2), Item: row.GetInt64(3)),
-            cancellationToken,
-            ("@offer", order.OfferId));
+        var offer = opening.Read is [var row, ..]
+            ? (Seller: Convert.ToInt64(row[0], CultureInfo.InvariantCulture), Price: Convert.ToInt64(row[1], CultureInfo.InvariantCulture), Open: Convert.ToBoolean(row[2], CultureInfo.InvariantCulture), Item: Convert.ToInt64(row[3], CultureInfo.InvariantCulture))
+            : ((long Seller, long Price, bool Open, long Item)?)null;
         if (offer is not { Open: true } found)
         {
             return new BuyResult(buyerId, BuyOutcome.Sold, 0);

@@ -72,7 +72,7 @@ public abstract partial class SqlGameStore(TimeProvider clock) : IGameStore
     /// <inheritdoc />
     public async Task<Settled<LoginResult>?> LoginAsync(byte[] tokenHash, LoginOrder order, RequestTag tag, Func<LoginResult, string> render, CancellationToken cancellationToken = default) =>
         (tag.Rid is null && tag.Acks.Count == 0 ? await QuietLoginAsync(tokenHash, order, render, cancellationToken) : null)
-        ?? await OnceAsync(tokenHash, tag, render, (connection, transaction, account, replyId) => SettleLoginAsync(connection, transaction, account, replyId, order, cancellationToken), login => login.HandedOver, cancellationToken, namesReply: true);
+        ?? await OnceAsync(tokenHash, tag, render, LoginAccountRead, (connection, transaction, account, opening) => SettleLoginAsync(connection, transaction, account, opening, order, cancellationToken), login => login.HandedOver, cancellationToken, namesReply: true);
 
     /// <summary>
     /// A login that would change nothing (same click and money as last time, nothing to hand over or tell) is answered
@@ -105,7 +105,7 @@ public abstract partial class SqlGameStore(TimeProvider clock) : IGameStore
 
     /// <inheritdoc />
     public Task<Settled<SellResult>?> SellAsync(byte[] sellerTokenHash, SellOrder order, RequestTag tag, Func<SellResult, string> render, CancellationToken cancellationToken = default) =>
-        OnceAsync(sellerTokenHash, tag, render, (connection, transaction, account, _) => SettleSellAsync(connection, transaction, account, order, cancellationToken), _ => 0, cancellationToken);
+        OnceAsync(sellerTokenHash, tag, render, account => SellCountsRead(account, order), (connection, transaction, account, opening) => SettleSellAsync(connection, transaction, account, opening, order, cancellationToken), _ => 0, cancellationToken);
 
     /// <inheritdoc />
     public async Task<IReadOnlyList<Offer>> ListOpenAfterAsync(long afterId, CancellationToken cancellationToken = default)
@@ -180,7 +180,7 @@ public abstract partial class SqlGameStore(TimeProvider clock) : IGameStore
 
     /// <inheritdoc />
     public Task<Settled<BuyResult>?> BuyAsync(byte[] buyerTokenHash, BuyOrder order, RequestTag tag, Func<BuyResult, string> render, CancellationToken cancellationToken = default) =>
-        OnceAsync(buyerTokenHash, tag, render, (connection, transaction, account, _) => SettleBuyAsync(connection, transaction, account, order, cancellationToken), _ => 0, cancellationToken);
+        OnceAsync(buyerTokenHash, tag, render, _ => OfferRead(order), (connection, transaction, account, opening) => SettleBuyAsync(connection, transaction, account, opening, order, cancellationToken), _ => 0, cancellationToken);
 
     /// <inheritdoc />
     public Task AcknowledgeAsync(byte[] tokenHash, IReadOnlyList<string> rids, CancellationToken cancellationToken = default) =>
@@ -259,14 +259,16 @@ public abstract partial class SqlGameStore(TimeProvider clock) : IGameStore
 
     /// <summary>
     /// Runs a request that changes money or items once per (account, request id): acknowledgements first, then the stored
-    /// reply of a repeat, else the work, whose reply is stored under the id with the payment it hands over. A login
-    /// names its reply before the work, on the offers it tells of: <paramref name="namesReply"/> takes that id first.
+    /// reply of a repeat, else the work, whose reply is stored under the id with the payment it hands over. The work's
+    /// first read goes with the look for a stored reply (a repeat only wastes it). A login names its reply before the
+    /// work, on the offers it tells of: <paramref name="namesReply"/> takes that id first.
     /// </summary>
     private Task<Settled<T>?> OnceAsync<T>(
         byte[] tokenHash,
         RequestTag tag,
         Func<T, string> render,
-        Func<DbConnection, DbTransaction, long, long?, Task<T>> work,
+        Func<long, Statement>? read,
+        Func<DbConnection, DbTransaction, long, Opening, Task<T>> work,
         Func<T, long> handover,
         CancellationToken cancellationToken,
         bool namesReply = false)
@@ -278,13 +280,14 @@ public abstract partial class SqlGameStore(TimeProvider clock) : IGameStore
                 return null;
             }
 
-            var (answer, replyId) = await StoredReplies.BeginAsync(connection, transaction, accountId, tag, namesReply ? NextReplyIdSql : null, cancellationToken);
-            if (answer is not null)
+            var opening = await StoredReplies.BeginAsync(connection, transaction, accountId, tag, namesReply ? NextReplyIdSql : null, read?.Invoke(accountId), cancellationToken);
+            if (opening.Answer is { } answer)
             {
                 return new Settled<T>(answer, null);
             }
 
-            var result = await work(connection, transaction, accountId, replyId);
+            var replyId = opening.ReplyId;
+            var result = await work(connection, transaction, accountId, opening);
             var body = render(result);
             if (tag.Rid is not null)
             {

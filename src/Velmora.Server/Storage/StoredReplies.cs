@@ -1,4 +1,5 @@
 using System.Data.Common;
+using System.Globalization;
 
 namespace Velmora.Server.Storage;
 
@@ -53,33 +54,47 @@ internal static class StoredReplies
     /// <summary>
     /// Applies the acknowledgements the request carries, then looks its id up: the answer to send when the id was seen
     /// before, else null. With <paramref name="nextIdSql"/>, also takes the id the new reply will be stored under, for a
-    /// login to name on the offers it tells of. All of it is one round trip where the database takes batches.
+    /// login to name on the offers it tells of; with <paramref name="read"/>, also runs the work's first read, whose rows
+    /// come back. All of it is one round trip where the database takes batches.
     /// </summary>
-    public static async Task<(string? Answer, long? NewId)> BeginAsync(DbConnection connection, DbTransaction transaction, long accountId, RequestTag tag, string? nextIdSql, CancellationToken cancellationToken)
+    public static async Task<Opening> BeginAsync(DbConnection connection, DbTransaction transaction, long accountId, RequestTag tag, string? nextIdSql, Statement? read, CancellationToken cancellationToken)
     {
-        if (tag.Rid is null)
-        {
-            await AcknowledgeAsync(connection, transaction, accountId, tag.Acks, cancellationToken);
-            return (null, null);
-        }
-
-        var statements = new List<Statement>(3);
+        var statements = new List<Statement>(4);
         if (tag.Acks.Count > 0)
         {
             statements.Add(Acknowledge(accountId, tag.Acks));
         }
 
-        statements.Add(Statement.Query("SELECT state, request, body FROM replies WHERE account_id = @account AND rid = @rid", ("@account", accountId), ("@rid", tag.Rid)));
-        if (nextIdSql is not null)
+        var lookup = statements.Count;
+        if (tag.Rid is not null)
         {
-            statements.Add(Statement.Query(nextIdSql));
+            statements.Add(Statement.Query("SELECT state, request, body FROM replies WHERE account_id = @account AND rid = @rid", ("@account", accountId), ("@rid", tag.Rid)));
+            if (nextIdSql is not null)
+            {
+                statements.Add(Statement.Query(nextIdSql));
+            }
+        }
+
+        if (read is { } first)
+        {
+            statements.Add(first);
+        }
+
+        if (statements.Count == 0)
+        {
+            return new Opening(null, null, []);
         }
 
         var results = await connection.BatchAsync(transaction, cancellationToken, [.. statements]);
-        var stored = results[tag.Acks.Count > 0 ? 1 : 0];
-        if (stored.Count > 0)
+        var rows = read is null ? [] : results[^1];
+        if (tag.Rid is null)
         {
-            var (state, request, body) = ((long)stored[0][0]!, (string)stored[0][1]!, (string)stored[0][2]!);
+            return new Opening(null, null, rows);
+        }
+
+        if (results[lookup] is [var stored, ..])
+        {
+            var (state, request, body) = (Convert.ToInt64(stored[0], CultureInfo.InvariantCulture), (string)stored[1]!, (string)stored[2]!);
             var answer = state switch
             {
                 _ when request != tag.Request => "ERROR: request id reused for another request",
@@ -87,10 +102,10 @@ internal static class StoredReplies
                 Voided => "ERROR: request expired",
                 _ => body,
             };
-            return (answer, null);
+            return new Opening(answer, null, rows);
         }
 
-        return (null, nextIdSql is null ? null : Convert.ToInt64(results[^1][0][0], System.Globalization.CultureInfo.InvariantCulture));
+        return new Opening(null, nextIdSql is null ? null : Convert.ToInt64(results[lookup + 1][0][0], CultureInfo.InvariantCulture), rows);
     }
 
     /// <summary>
@@ -138,3 +153,9 @@ internal static class StoredReplies
             ("@keep", (long)KeptPerAccount),
             ("@awaiting", Awaiting));
 }
+
+/// <summary>
+/// How a request that changes money or items begins: the answer stored for its id when it is a repeat, else the id its
+/// reply will take (when asked for) and the rows of the work's first read.
+/// </summary>
+internal sealed record Opening(string? Answer, long? ReplyId, List<object?[]> Read);
