@@ -96,4 +96,26 @@ public sealed class MintingTests
 
         Task<string> Sell(string token, int item) => client.PostAsync(("page", "sell"), ("sellerHash", token), ("item", $"{item}"), ("price", "5"));
     }
+
+    [SkippableTheory]
+    [MemberData(nameof(Backends.All), MemberType = typeof(Backends))]
+    public async Task SalesAtOnceTakeTheLastPlacesOnceAndABoughtCopySellsOnce(TestBackend backend)
+    {
+        await using var server = await GameServer.StartAsync(backend, ("Velmora:SellLimits:RarePerDay", "3"));
+        var client = server.Client;
+        var finder = await client.RegisterAsync();
+        var trader = await client.RegisterAsync();
+        Assert.DoesNotContain("ERROR", await client.BuyAsync(trader, await client.SellAsync(finder, 1, 5)));
+        Task<string[]> AllAtOnce(string token) =>
+            Task.WhenAll(Enumerable.Range(0, 12).Select(_ => client.PostAsync(("page", "sell"), ("sellerHash", token), ("item", "1"), ("price", "5"))));
+
+        // Two places left today for the finder; the trader holds one bought copy, then is a finder with three places.
+        var found = await AllAtOnce(finder);
+        var resold = await AllAtOnce(trader);
+
+        Assert.Equal(2, found.Count(a => !a.Contains("ERROR", StringComparison.Ordinal)));
+        Assert.Equal(4, resold.Count(a => !a.Contains("ERROR", StringComparison.Ordinal)));
+        Assert.All(found.Concat(resold).Where(a => a.Contains("ERROR", StringComparison.Ordinal)), a => Assert.Equal("ERROR: sale limit reached", a));
+        Assert.Equal(0, await server.Database.ScalarAsync("SELECT count FROM holdings WHERE account_id = 2"));
+    }
 }

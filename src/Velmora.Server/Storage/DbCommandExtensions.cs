@@ -162,6 +162,9 @@ internal static class DbCommandExtensions
         return results;
     }
 
+    /// <summary>A whole number as a batch's row holds it, whichever integer type the database gave.</summary>
+    public static long AsInt64(this object? value) => Convert.ToInt64(value, System.Globalization.CultureInfo.InvariantCulture);
+
     private static object?[] ReadAll(DbDataReader reader)
     {
         var row = new object?[reader.FieldCount];

@@ -112,6 +112,9 @@ public sealed class PostgresGameStore(string connectionString, TimeProvider cloc
     protected override string NextReplyIdSql => "SELECT nextval(pg_get_serial_sequence('replies', 'id'))";
 
     /// <inheritdoc />
+    protected override string NextOfferIdSql => "SELECT nextval(pg_get_serial_sequence('offers', 'id'))";
+
+    /// <inheritdoc />
     protected override async Task<DbConnection> OpenAsync(CancellationToken cancellationToken) =>
         await dataSource.OpenConnectionAsync(cancellationToken);
 

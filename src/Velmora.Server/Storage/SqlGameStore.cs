@@ -20,6 +20,9 @@ public abstract partial class SqlGameStore(TimeProvider clock) : IGameStore
     /// <summary>A query for the id the next stored reply takes, never one handed out before.</summary>
     protected abstract string NextReplyIdSql { get; }
 
+    /// <summary>A query for the id the next offer takes, never one handed out before.</summary>
+    protected abstract string NextOfferIdSql { get; }
+
     /// <summary>Keeps other server instances out of the schema until this transaction ends.</summary>
     protected virtual Task LockSchemaAsync(DbConnection connection, DbTransaction transaction, CancellationToken cancellationToken) => Task.CompletedTask;
 
@@ -72,7 +75,7 @@ public abstract partial class SqlGameStore(TimeProvider clock) : IGameStore
     /// <inheritdoc />
     public async Task<Settled<LoginResult>?> LoginAsync(byte[] tokenHash, LoginOrder order, RequestTag tag, Func<LoginResult, string> render, CancellationToken cancellationToken = default) =>
         (tag.Rid is null && tag.Acks.Count == 0 ? await QuietLoginAsync(tokenHash, order, render, cancellationToken) : null)
-        ?? await OnceAsync(tokenHash, tag, render, LoginAccountRead, (connection, transaction, account, opening) => SettleLoginAsync(connection, transaction, account, opening, order, cancellationToken), login => login.HandedOver, cancellationToken, namesReply: true);
+        ?? await OnceAsync(tokenHash, tag, render, LoginReads, (connection, transaction, account, opening) => SettleLoginAsync(connection, transaction, account, opening, order, cancellationToken), login => login.HandedOver, cancellationToken, namesReply: true);
 
     /// <summary>
     /// A login that would change nothing (same click and money as last time, nothing to hand over or tell) is answered
@@ -105,7 +108,7 @@ public abstract partial class SqlGameStore(TimeProvider clock) : IGameStore
 
     /// <inheritdoc />
     public Task<Settled<SellResult>?> SellAsync(byte[] sellerTokenHash, SellOrder order, RequestTag tag, Func<SellResult, string> render, CancellationToken cancellationToken = default) =>
-        OnceAsync(sellerTokenHash, tag, render, account => SellCountsRead(account, order), (connection, transaction, account, opening) => SettleSellAsync(connection, transaction, account, opening, order, cancellationToken), _ => 0, cancellationToken);
+        OnceAsync(sellerTokenHash, tag, render, account => SellReads(account, order), (_, _, account, opening) => SettleSellAsync(account, opening, order, Now), _ => 0, cancellationToken);
 
     /// <inheritdoc />
     public async Task<IReadOnlyList<Offer>> ListOpenAfterAsync(long afterId, CancellationToken cancellationToken = default)
@@ -180,7 +183,7 @@ public abstract partial class SqlGameStore(TimeProvider clock) : IGameStore
 
     /// <inheritdoc />
     public Task<Settled<BuyResult>?> BuyAsync(byte[] buyerTokenHash, BuyOrder order, RequestTag tag, Func<BuyResult, string> render, CancellationToken cancellationToken = default) =>
-        OnceAsync(buyerTokenHash, tag, render, _ => OfferRead(order), (connection, transaction, account, opening) => SettleBuyAsync(connection, transaction, account, opening, order, cancellationToken), _ => 0, cancellationToken);
+        OnceAsync(buyerTokenHash, tag, render, account => BuyReads(account, order), (connection, transaction, account, opening) => SettleBuyAsync(connection, transaction, account, opening, order, cancellationToken), _ => 0, cancellationToken);
 
     /// <inheritdoc />
     public Task AcknowledgeAsync(byte[] tokenHash, IReadOnlyList<string> rids, CancellationToken cancellationToken = default) =>
@@ -260,15 +263,16 @@ public abstract partial class SqlGameStore(TimeProvider clock) : IGameStore
     /// <summary>
     /// Runs a request that changes money or items once per (account, request id): acknowledgements first, then the stored
     /// reply of a repeat, else the work, whose reply is stored under the id with the payment it hands over. The work's
-    /// first read goes with the look for a stored reply (a repeat only wastes it). A login names its reply before the
-    /// work, on the offers it tells of: <paramref name="namesReply"/> takes that id first.
+    /// reads go to the database with the look for a stored reply (a repeat only wastes them), and its last writes with
+    /// the stored reply: on PostgreSQL a write is three or four round trips. A login names its reply before the work, on
+    /// the offers it tells of: <paramref name="namesReply"/> takes that id first.
     /// </summary>
     private Task<Settled<T>?> OnceAsync<T>(
         byte[] tokenHash,
         RequestTag tag,
         Func<T, string> render,
-        Func<long, Statement>? read,
-        Func<DbConnection, DbTransaction, long, Opening, Task<T>> work,
+        Func<long, Statement[]> reads,
+        Func<DbConnection, DbTransaction, long, Opening, Task<Settlement<T>>> work,
         Func<T, long> handover,
         CancellationToken cancellationToken,
         bool namesReply = false)
@@ -280,24 +284,26 @@ public abstract partial class SqlGameStore(TimeProvider clock) : IGameStore
                 return null;
             }
 
-            var opening = await StoredReplies.BeginAsync(connection, transaction, accountId, tag, namesReply ? NextReplyIdSql : null, read?.Invoke(accountId), cancellationToken);
+            var opening = await StoredReplies.BeginAsync(connection, transaction, accountId, tag, namesReply ? NextReplyIdSql : null, reads(accountId), cancellationToken);
             if (opening.Answer is { } answer)
             {
                 return new Settled<T>(answer, null);
             }
 
-            var replyId = opening.ReplyId;
-            var result = await work(connection, transaction, accountId, opening);
+            var (result, writes) = await work(connection, transaction, accountId, opening);
             var body = render(result);
-            if (tag.Rid is not null)
+            if (tag.Rid is null)
             {
-                // Written once, whole, when the work is done.
-                var stored = await StoredReplies.StoreAsync(connection, transaction, replyId, accountId, tag, body, handover(result), Now, cancellationToken);
-                // Pruning now and then is enough to keep each account near its bound.
-                if (stored % 16 == 0)
-                {
-                    await StoredReplies.PruneAsync(connection, transaction, accountId, cancellationToken);
-                }
+                await connection.BatchAsync(transaction, cancellationToken, writes);
+                return new Settled<T>(body, result);
+            }
+
+            // The reply is written once, whole, with the work's last writes.
+            var results = await connection.BatchAsync(transaction, cancellationToken, [.. writes, StoredReplies.Store(opening.ReplyId, accountId, tag, body, handover(result), Now)]);
+            // Pruning now and then is enough to keep each account near its bound.
+            if (results[^1][0][0].AsInt64() % 16 == 0)
+            {
+                await StoredReplies.PruneAsync(connection, transaction, accountId, cancellationToken);
             }
 
             return new Settled<T>(body, result);

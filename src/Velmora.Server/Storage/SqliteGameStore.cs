@@ -126,9 +126,13 @@ public sealed class SqliteGameStore : SqlGameStore, IDisposable
         ],
     ];
 
+    // The writer is alone: the id after the highest ever handed out stays free until its row is stored.
+
     /// <inheritdoc />
-    // The writer is alone: the id after the highest ever handed out stays free until its reply is stored.
     protected override string NextReplyIdSql => "SELECT COALESCE((SELECT seq FROM sqlite_sequence WHERE name = 'replies'), 0) + 1";
+
+    /// <inheritdoc />
+    protected override string NextOfferIdSql => "SELECT COALESCE((SELECT seq FROM sqlite_sequence WHERE name = 'offers'), 0) + 1";
 
     /// <inheritdoc />
     public override async Task MigrateAsync(CancellationToken cancellationToken = default)

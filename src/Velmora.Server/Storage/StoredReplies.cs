@@ -1,5 +1,4 @@
 using System.Data.Common;
-using System.Globalization;
 
 namespace Velmora.Server.Storage;
 
@@ -54,12 +53,12 @@ internal static class StoredReplies
     /// <summary>
     /// Applies the acknowledgements the request carries, then looks its id up: the answer to send when the id was seen
     /// before, else null. With <paramref name="nextIdSql"/>, also takes the id the new reply will be stored under, for a
-    /// login to name on the offers it tells of; with <paramref name="read"/>, also runs the work's first read, whose rows
-    /// come back. All of it is one round trip where the database takes batches.
+    /// login to name on the offers it tells of; then runs the work's <paramref name="reads"/>, whose rows come back.
+    /// All of it is one round trip where the database takes batches.
     /// </summary>
-    public static async Task<Opening> BeginAsync(DbConnection connection, DbTransaction transaction, long accountId, RequestTag tag, string? nextIdSql, Statement? read, CancellationToken cancellationToken)
+    public static async Task<Opening> BeginAsync(DbConnection connection, DbTransaction transaction, long accountId, RequestTag tag, string? nextIdSql, Statement[] reads, CancellationToken cancellationToken)
     {
-        var statements = new List<Statement>(4);
+        var statements = new List<Statement>(reads.Length + 3);
         if (tag.Acks.Count > 0)
         {
             statements.Add(Acknowledge(accountId, tag.Acks));
@@ -75,66 +74,60 @@ internal static class StoredReplies
             }
         }
 
-        if (read is { } first)
-        {
-            statements.Add(first);
-        }
-
-        if (statements.Count == 0)
-        {
-            return new Opening(null, null, []);
-        }
-
+        statements.AddRange(reads);
         var results = await connection.BatchAsync(transaction, cancellationToken, [.. statements]);
-        var rows = read is null ? [] : results[^1];
+        var read = results[^reads.Length..];
         if (tag.Rid is null)
         {
-            return new Opening(null, null, rows);
+            return new Opening(null, null, read);
         }
 
         if (results[lookup] is [var stored, ..])
         {
-            var (state, request, body) = (Convert.ToInt64(stored[0], CultureInfo.InvariantCulture), (string)stored[1]!, (string)stored[2]!);
-            var answer = state switch
+            var answer = stored[0].AsInt64() switch
             {
-                _ when request != tag.Request => "ERROR: request id reused for another request",
+                _ when (string)stored[1]! != tag.Request => "ERROR: request id reused for another request",
                 Acknowledged => "ERROR: request already confirmed",
                 Voided => "ERROR: request expired",
-                _ => body,
+                _ => (string)stored[2]!,
             };
-            return new Opening(answer, null, rows);
+            return new Opening(answer, null, read);
         }
 
-        return new Opening(null, nextIdSql is null ? null : Convert.ToInt64(results[lookup + 1][0][0], CultureInfo.InvariantCulture), rows);
+        return new Opening(null, nextIdSql is null ? null : results[lookup + 1][0][0].AsInt64(), read);
     }
 
     /// <summary>
-    /// Stores the reply of a new request with the payment it hands over, under the id taken for it or a fresh one, and
-    /// returns its id. A request with the same id settled meanwhile by another instance makes this fail on the key:
+    /// Stores the reply of a new request with the payment it hands over, under the id taken for it or a fresh one; its
+    /// row is its id. A request with the same id settled meanwhile by another instance makes this fail on the key:
     /// the whole transaction is then run again, and finds that reply.
     /// </summary>
-    public static async Task<long> StoreAsync(DbConnection connection, DbTransaction transaction, long? id, long accountId, RequestTag tag, string body, long handover, long now, CancellationToken cancellationToken) =>
-        await connection.ScalarInt64Async(
-            transaction,
-            id is null
-                ? "INSERT INTO replies (account_id, rid, request, body, handover, state, created_at) VALUES (@account, @rid, @request, @body, @handover, @awaiting, @now) RETURNING id"
-                : "INSERT INTO replies (id, account_id, rid, request, body, handover, state, created_at) VALUES (@id, @account, @rid, @request, @body, @handover, @awaiting, @now) RETURNING id",
-            cancellationToken,
-            id is null
-                ? [("@account", accountId), ("@rid", tag.Rid), ("@request", tag.Request), ("@body", body), ("@handover", handover), ("@awaiting", Awaiting), ("@now", now)]
-                : [("@id", id), ("@account", accountId), ("@rid", tag.Rid), ("@request", tag.Request), ("@body", body), ("@handover", handover), ("@awaiting", Awaiting), ("@now", now)])
-        ?? throw new InvalidOperationException("The stored reply has no id.");
+    public static Statement Store(long? id, long accountId, RequestTag tag, string body, long handover, long now) =>
+        id is null
+            ? Statement.Query(
+                "INSERT INTO replies (account_id, rid, request, body, handover, state, created_at) VALUES (@account, @rid, @request, @body, @handover, @awaiting, @now) RETURNING id",
+                ("@account", accountId), ("@rid", tag.Rid), ("@request", tag.Request), ("@body", body), ("@handover", handover), ("@awaiting", Awaiting), ("@now", now))
+            : Statement.Query(
+                "INSERT INTO replies (id, account_id, rid, request, body, handover, state, created_at) VALUES (@id, @account, @rid, @request, @body, @handover, @awaiting, @now) RETURNING id",
+                ("@id", id), ("@account", accountId), ("@rid", tag.Rid), ("@request", tag.Request), ("@body", body), ("@handover", handover), ("@awaiting", Awaiting), ("@now", now));
 
     /// <summary>
     /// The newest login stored under an id, while it still awaits its acknowledgement: a login with a new id means the
     /// game never applied it, so its sold offers are told again and its payment (the caller gives it back) is void.
+    /// False when it was acknowledged meanwhile, by a request that did not wait for the account's row.
     /// </summary>
-    public static async Task VoidLoginAsync(DbConnection connection, DbTransaction transaction, long replyId, CancellationToken cancellationToken) =>
-        await connection.BatchAsync(
+    public static async Task<bool> VoidLoginAsync(DbConnection connection, DbTransaction transaction, long replyId, CancellationToken cancellationToken)
+    {
+        var results = await connection.BatchAsync(
             transaction,
             cancellationToken,
-            Statement.Write("UPDATE offers SET reported_in = NULL WHERE reported_in = @reply", ("@reply", replyId)),
-            Statement.Write("UPDATE replies SET state = @voided, body = '', handover = 0 WHERE id = @reply", ("@voided", Voided), ("@reply", replyId)));
+            Statement.Query("UPDATE replies SET state = @voided, body = '', handover = 0 WHERE id = @reply AND state = @awaiting RETURNING id", ("@voided", Voided), ("@reply", replyId), ("@awaiting", Awaiting)),
+            Statement.Write(
+                "UPDATE offers SET reported_in = NULL WHERE reported_in = @reply AND EXISTS (SELECT 1 FROM replies WHERE id = @reply AND state = @voided)",
+                ("@reply", replyId),
+                ("@voided", Voided)));
+        return results[0].Count > 0;
+    }
 
     /// <summary>
     /// Keeps the newest replies of the account; older ones are forgotten, except a login whose payment awaits its
@@ -156,6 +149,9 @@ internal static class StoredReplies
 
 /// <summary>
 /// How a request that changes money or items begins: the answer stored for its id when it is a repeat, else the id its
-/// reply will take (when asked for) and the rows of the work's first read.
+/// reply will take (when asked for), and the rows of each of the work's reads.
 /// </summary>
-internal sealed record Opening(string? Answer, long? ReplyId, List<object?[]> Read);
+internal sealed record Opening(string? Answer, long? ReplyId, List<object?[]>[] Reads);
+
+/// <summary>What a request's work comes to: its result, and the writes that go to the database with its stored reply.</summary>
+internal sealed record Settlement<T>(T Result, params Statement[] Writes);
