@@ -109,10 +109,8 @@ public sealed class PostgresGameStore(string connectionString, TimeProvider cloc
     protected override string LockRows(string alias) => $" FOR UPDATE OF {alias}";
 
     /// <inheritdoc />
-    protected override string NextReplyIdSql => "SELECT nextval(pg_get_serial_sequence('replies', 'id'))";
-
-    /// <inheritdoc />
-    protected override string NextOfferIdSql => "SELECT nextval(pg_get_serial_sequence('offers', 'id'))";
+    // The sequence of the offers' identity column, named by PostgreSQL after the table and column.
+    protected override string NextOfferIdSql => "SELECT nextval('offers_id_seq')";
 
     /// <inheritdoc />
     protected override async Task<DbConnection> OpenAsync(CancellationToken cancellationToken) =>

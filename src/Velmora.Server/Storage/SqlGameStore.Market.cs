@@ -13,6 +13,19 @@ public abstract partial class SqlGameStore
     private static readonly string SoldSql =
         $"SELECT id, item_id, price FROM offers WHERE seller_id = @id AND buyer_id IS NOT NULL AND reported_in IS NULL ORDER BY id LIMIT {SoldPerLogin}";
 
+    private const string LoginSql =
+        "UPDATE accounts SET last_click = @click, last_money = @money, last_seen_at = @now, pending_pay = @pending, known_money = @known WHERE id = @account";
+
+    private const string LoginNamedSql =
+        "UPDATE accounts SET last_click = @click, last_money = @money, last_seen_at = @now, pending_pay = @pending, known_money = @known, newest_login = " + StoredReplies.IdSql + " WHERE id = @account";
+
+    // A login without an id marks what it told with 0: no reply of its own is kept to void.
+    private const string ReportSql =
+        "UPDATE offers SET reported_in = 0 WHERE seller_id = @account AND buyer_id IS NOT NULL AND reported_in IS NULL AND id <= @last";
+
+    private const string ReportNamedSql =
+        "UPDATE offers SET reported_in = " + StoredReplies.IdSql + " WHERE seller_id = @account AND buyer_id IS NOT NULL AND reported_in IS NULL AND id <= @last";
+
     private string? loginAccountSql;
     private string? sellerSql;
     private string? tradersSql;
@@ -36,13 +49,12 @@ public abstract partial class SqlGameStore
         Statement.Query(SoldSql, ("@id", accountId)),
     ];
 
-    private async Task<Settlement<LoginResult>> SettleLoginAsync(DbConnection connection, DbTransaction transaction, long accountId, Opening opening, LoginOrder order, CancellationToken cancellationToken)
+    private async Task<Settlement<LoginResult>> SettleLoginAsync(DbConnection connection, DbTransaction transaction, long accountId, Opening opening, LoginOrder order, RequestTag tag, CancellationToken cancellationToken)
     {
-        var replyId = opening.ReplyId;
         var (account, soldRows) = (opening.Reads[0], opening.Reads[1]);
         var (pending, waiting, waitingHandover) = account is [var row, ..] ? (row[0].AsInt64(), row[1], row[2]) : (0L, null, null);
         var returned = 0L;
-        if (replyId is not null && waiting is not null)
+        if (tag.Rid is not null && waiting is not null)
         {
             // A login under a new id: the game never applied the one before, which gives its payment back and has its
             // sold offers told again.
@@ -58,29 +70,20 @@ public abstract partial class SqlGameStore
         var sold = soldRows.Select(sale => new SoldOffer(sale[0].AsInt64(), (int)sale[1].AsInt64(), sale[2].AsInt64())).ToList();
 
         // What the game will hold once it applies this reply: what it reported plus the payment. One update writes the
-        // whole login, so the busiest rows of the market get one new version per login, not two.
+        // whole login, so the busiest rows of the market get one new version per login, not two. A login under an id is
+        // the newest that may await its acknowledgement, and names its reply on the sold offers it tells of.
         var known = order.Money > long.MaxValue - handover ? long.MaxValue : order.Money + handover;
+        var named = tag.Rid is not null;
         Statement[] writes =
         [
             Statement.Write(
-                // A login under an id is the newest that may await its acknowledgement.
-                "UPDATE accounts SET last_click = @click, last_money = @money, last_seen_at = @now, pending_pay = @pending, known_money = @known, newest_login = COALESCE(@reply, newest_login) WHERE id = @id",
-                ("@click", (long)order.Click),
-                ("@money", order.Money),
-                ("@now", Now),
-                ("@pending", available - handover),
-                ("@known", known),
-                ("@reply", replyId),
-                ("@id", accountId)),
+                named ? LoginNamedSql : LoginSql,
+                [("@click", (long)order.Click), ("@money", order.Money), ("@now", Now), ("@pending", available - handover), ("@known", known), ("@account", accountId), .. Rid(tag)]),
             // Told under this reply: if the game never applies it, a later login tells them again. Exactly the rows
             // read above: no purchase can credit this seller before the login commits, its row is locked.
             .. sold.Count == 0 ? Array.Empty<Statement>() :
             [
-                Statement.Write(
-                    "UPDATE offers SET reported_in = @reply WHERE seller_id = @id AND buyer_id IS NOT NULL AND reported_in IS NULL AND id <= @last",
-                    ("@reply", replyId ?? 0),
-                    ("@id", accountId),
-                    ("@last", sold[^1].Id)),
+                Statement.Write(named ? ReportNamedSql : ReportSql, [("@account", accountId), ("@last", sold[^1].Id), .. Rid(tag)]),
             ],
         ];
         return new Settlement<LoginResult>(new LoginResult(accountId, handover, sold), writes);
@@ -187,4 +190,6 @@ public abstract partial class SqlGameStore
                 ("@buyer", buyerId),
                 ("@item", item)));
     }
+
+    private static (string, object?)[] Rid(RequestTag tag) => tag.Rid is null ? [] : [("@rid", tag.Rid)];
 }

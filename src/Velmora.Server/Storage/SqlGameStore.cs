@@ -17,9 +17,6 @@ public abstract partial class SqlGameStore(TimeProvider clock) : IGameStore
     /// <summary>What follows a query to lock the rows it reads of <paramref name="alias"/> against other instances until the transaction ends.</summary>
     protected virtual string LockRows(string alias) => string.Empty;
 
-    /// <summary>A query for the id the next stored reply takes, never one handed out before.</summary>
-    protected abstract string NextReplyIdSql { get; }
-
     /// <summary>A query for the id the next offer takes, never one handed out before.</summary>
     protected abstract string NextOfferIdSql { get; }
 
@@ -75,7 +72,7 @@ public abstract partial class SqlGameStore(TimeProvider clock) : IGameStore
     /// <inheritdoc />
     public async Task<Settled<LoginResult>?> LoginAsync(byte[] tokenHash, LoginOrder order, RequestTag tag, Func<LoginResult, string> render, CancellationToken cancellationToken = default) =>
         (tag.Rid is null && tag.Acks.Count == 0 ? await QuietLoginAsync(tokenHash, order, render, cancellationToken) : null)
-        ?? await OnceAsync(tokenHash, tag, render, LoginReads, (connection, transaction, account, opening) => SettleLoginAsync(connection, transaction, account, opening, order, cancellationToken), login => login.HandedOver, cancellationToken, namesReply: true);
+        ?? await OnceAsync(tokenHash, tag, render, LoginReads, (connection, transaction, account, opening) => SettleLoginAsync(connection, transaction, account, opening, order, tag, cancellationToken), login => login.HandedOver, cancellationToken);
 
     /// <summary>
     /// A login that would change nothing (same click and money as last time, nothing to hand over or tell) is answered
@@ -264,8 +261,7 @@ public abstract partial class SqlGameStore(TimeProvider clock) : IGameStore
     /// Runs a request that changes money or items once per (account, request id): acknowledgements first, then the stored
     /// reply of a repeat, else the work, whose reply is stored under the id with the payment it hands over. The work's
     /// reads go to the database with the look for a stored reply (a repeat only wastes them), and its last writes with
-    /// the stored reply: on PostgreSQL a write is three or four round trips. A login names its reply before the work, on
-    /// the offers it tells of: <paramref name="namesReply"/> takes that id first.
+    /// the stored reply, which goes first so that they may name it: on PostgreSQL a write is three or four round trips.
     /// </summary>
     private Task<Settled<T>?> OnceAsync<T>(
         byte[] tokenHash,
@@ -274,8 +270,7 @@ public abstract partial class SqlGameStore(TimeProvider clock) : IGameStore
         Func<long, Statement[]> reads,
         Func<DbConnection, DbTransaction, long, Opening, Task<Settlement<T>>> work,
         Func<T, long> handover,
-        CancellationToken cancellationToken,
-        bool namesReply = false)
+        CancellationToken cancellationToken)
         where T : class =>
         WriteAsync<Settled<T>?>(async (connection, transaction) =>
         {
@@ -284,7 +279,7 @@ public abstract partial class SqlGameStore(TimeProvider clock) : IGameStore
                 return null;
             }
 
-            var opening = await StoredReplies.BeginAsync(connection, transaction, accountId, tag, namesReply ? NextReplyIdSql : null, reads(accountId), cancellationToken);
+            var opening = await StoredReplies.BeginAsync(connection, transaction, accountId, tag, reads(accountId), cancellationToken);
             if (opening.Answer is { } answer)
             {
                 return new Settled<T>(answer, null);
@@ -299,9 +294,9 @@ public abstract partial class SqlGameStore(TimeProvider clock) : IGameStore
             }
 
             // The reply is written once, whole, with the work's last writes.
-            var results = await connection.BatchAsync(transaction, cancellationToken, [.. writes, StoredReplies.Store(opening.ReplyId, accountId, tag, body, handover(result), Now)]);
+            var results = await connection.BatchAsync(transaction, cancellationToken, [StoredReplies.Store(accountId, tag, body, handover(result), Now), .. writes]);
             // Pruning now and then is enough to keep each account near its bound.
-            if (results[^1][0][0].AsInt64() % 16 == 0)
+            if (results[0][0][0].AsInt64() % 16 == 0)
             {
                 await StoredReplies.PruneAsync(connection, transaction, accountId, cancellationToken);
             }

@@ -126,12 +126,8 @@ public sealed class SqliteGameStore : SqlGameStore, IDisposable
         ],
     ];
 
-    // The writer is alone: the id after the highest ever handed out stays free until its row is stored.
-
     /// <inheritdoc />
-    protected override string NextReplyIdSql => "SELECT COALESCE((SELECT seq FROM sqlite_sequence WHERE name = 'replies'), 0) + 1";
-
-    /// <inheritdoc />
+    // The writer is alone: the id after the highest ever handed out stays free until its offer is stored.
     protected override string NextOfferIdSql => "SELECT COALESCE((SELECT seq FROM sqlite_sequence WHERE name = 'offers'), 0) + 1";
 
     /// <inheritdoc />

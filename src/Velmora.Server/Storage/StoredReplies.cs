@@ -52,11 +52,10 @@ internal static class StoredReplies
 
     /// <summary>
     /// Applies the acknowledgements the request carries, then looks its id up: the answer to send when the id was seen
-    /// before, else null. With <paramref name="nextIdSql"/>, also takes the id the new reply will be stored under, for a
-    /// login to name on the offers it tells of; then runs the work's <paramref name="reads"/>, whose rows come back.
-    /// All of it is one round trip where the database takes batches.
+    /// before, else null; then runs the work's <paramref name="reads"/>, whose rows come back. All of it is one round
+    /// trip where the database takes batches.
     /// </summary>
-    public static async Task<Opening> BeginAsync(DbConnection connection, DbTransaction transaction, long accountId, RequestTag tag, string? nextIdSql, Statement[] reads, CancellationToken cancellationToken)
+    public static async Task<Opening> BeginAsync(DbConnection connection, DbTransaction transaction, long accountId, RequestTag tag, Statement[] reads, CancellationToken cancellationToken)
     {
         var statements = new List<Statement>(reads.Length + 3);
         if (tag.Acks.Count > 0)
@@ -68,10 +67,6 @@ internal static class StoredReplies
         if (tag.Rid is not null)
         {
             statements.Add(Statement.Query("SELECT state, request, body FROM replies WHERE account_id = @account AND rid = @rid", ("@account", accountId), ("@rid", tag.Rid)));
-            if (nextIdSql is not null)
-            {
-                statements.Add(Statement.Query(nextIdSql));
-            }
         }
 
         statements.AddRange(reads);
@@ -79,7 +74,7 @@ internal static class StoredReplies
         var read = results[^reads.Length..];
         if (tag.Rid is null)
         {
-            return new Opening(null, null, read);
+            return new Opening(null, read);
         }
 
         if (results[lookup] is [var stored, ..])
@@ -91,25 +86,30 @@ internal static class StoredReplies
                 Voided => "ERROR: request expired",
                 _ => (string)stored[2]!,
             };
-            return new Opening(answer, null, read);
+            return new Opening(answer, read);
         }
 
-        return new Opening(null, nextIdSql is null ? null : results[lookup + 1][0][0].AsInt64(), read);
+        return new Opening(null, read);
     }
 
     /// <summary>
-    /// Stores the reply of a new request with the payment it hands over, under the id taken for it or a fresh one; its
-    /// row is its id. A request with the same id settled meanwhile by another instance makes this fail on the key:
-    /// the whole transaction is then run again, and finds that reply.
+    /// Stores the reply of a new request with the payment it hands over; its row is its id, and the same transaction's
+    /// later statements find it by the request's id (<see cref="IdSql"/>). A request with the same id settled meanwhile
+    /// by another instance makes this fail on the key: the whole transaction is then run again, and finds that reply.
     /// </summary>
-    public static Statement Store(long? id, long accountId, RequestTag tag, string body, long handover, long now) =>
-        id is null
-            ? Statement.Query(
-                "INSERT INTO replies (account_id, rid, request, body, handover, state, created_at) VALUES (@account, @rid, @request, @body, @handover, @awaiting, @now) RETURNING id",
-                ("@account", accountId), ("@rid", tag.Rid), ("@request", tag.Request), ("@body", body), ("@handover", handover), ("@awaiting", Awaiting), ("@now", now))
-            : Statement.Query(
-                "INSERT INTO replies (id, account_id, rid, request, body, handover, state, created_at) VALUES (@id, @account, @rid, @request, @body, @handover, @awaiting, @now) RETURNING id",
-                ("@id", id), ("@account", accountId), ("@rid", tag.Rid), ("@request", tag.Request), ("@body", body), ("@handover", handover), ("@awaiting", Awaiting), ("@now", now));
+    public static Statement Store(long accountId, RequestTag tag, string body, long handover, long now) =>
+        Statement.Query(
+            "INSERT INTO replies (account_id, rid, request, body, handover, state, created_at) VALUES (@account, @rid, @request, @body, @handover, @awaiting, @now) RETURNING id",
+            ("@account", accountId),
+            ("@rid", tag.Rid),
+            ("@request", tag.Request),
+            ("@body", body),
+            ("@handover", handover),
+            ("@awaiting", Awaiting),
+            ("@now", now));
+
+    /// <summary>The id of the reply stored for the request (@account, @rid), as a value inside another statement.</summary>
+    public const string IdSql = "(SELECT id FROM replies WHERE account_id = @account AND rid = @rid)";
 
     /// <summary>
     /// The newest login stored under an id, while it still awaits its acknowledgement: a login with a new id means the
@@ -148,10 +148,10 @@ internal static class StoredReplies
 }
 
 /// <summary>
-/// How a request that changes money or items begins: the answer stored for its id when it is a repeat, else the id its
-/// reply will take (when asked for), and the rows of each of the work's reads.
+/// How a request that changes money or items begins: the answer stored for its id when it is a repeat, and the rows of
+/// each of the work's reads.
 /// </summary>
-internal sealed record Opening(string? Answer, long? ReplyId, List<object?[]>[] Reads);
+internal sealed record Opening(string? Answer, List<object?[]>[] Reads);
 
 /// <summary>What a request's work comes to: its result, and the writes that go to the database with its stored reply.</summary>
 internal sealed record Settlement<T>(T Result, params Statement[] Writes);
