@@ -96,6 +96,25 @@ public sealed class RepeatedRequestTests
         Assert.Equal(1, await server.Database.ScalarAsync("SELECT COUNT(*) FROM replies WHERE rid = '" + RidB + "'"));
     }
 
+    [SkippableTheory]
+    [MemberData(nameof(Backends.All), MemberType = typeof(Backends))]
+    public async Task LoginsAtOnceUnderNewIdsLeaveThePaymentWithTheNewestOnly(TestBackend backend)
+    {
+        await using var server = await GameServer.StartAsync(backend);
+        var client = server.Client;
+        var seller = await client.RegisterAsync();
+        var buyer = await client.RegisterAsync();
+        Assert.DoesNotContain("ERROR", await client.BuyAsync(buyer, await client.SellAsync(seller, 1, 70)));
+        (string, string)[] Login(int n) => [("page", "auth"), ("click", "1"), ("money", "5"), ("hash", seller), ("rid", $"{n:x32}")];
+
+        // Two copies of the game on one account: none of these answers is applied, so each login gives the one before back.
+        await Task.WhenAll(Enumerable.Range(1, 8).Select(n => client.OkAsync(Login(n))));
+        var last = await client.OkAsync(Login(9));
+
+        Assert.Equal(70, last.GetProperty("pendingpay").GetInt64());
+        Assert.Equal(70, await server.Database.ScalarAsync("SELECT SUM(handover) FROM replies WHERE state = 0"));
+    }
+
     [Fact]
     public async Task ALoginWithoutAnIdHandsThePaymentOverAtOnceAsBefore()
     {

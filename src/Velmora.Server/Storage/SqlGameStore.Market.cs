@@ -30,9 +30,7 @@ public abstract partial class SqlGameStore
     private string? sellerSql;
     private string? tradersSql;
 
-    // The pending pay, and the newest login stored under an id if it still awaits its acknowledgement.
-    private string LoginAccountSql => loginAccountSql ??=
-        $"SELECT a.pending_pay, r.id, r.handover FROM accounts a LEFT JOIN replies r ON r.id = a.newest_login AND r.state = @awaiting WHERE a.id = @id{LockRows("a")}";
+    private string LoginAccountSql => loginAccountSql ??= $"SELECT a.pending_pay FROM accounts a WHERE a.id = @id{LockRows("a")}";
 
     private string SellerSql => sellerSql ??= $"SELECT a.id FROM accounts a WHERE a.id = @account{LockRows("a")}";
 
@@ -42,25 +40,30 @@ public abstract partial class SqlGameStore
         $"SELECT a.id, a.known_money FROM accounts a WHERE a.id IN (@buyer, (SELECT seller_id FROM offers WHERE id = @offer)) ORDER BY a.id{LockRows("a")}";
 
     // The account's row is locked first, so no purchase can credit it between reading the pending pay and the sold
-    // offers and taking them.
+    // offers and taking them. The newest login under an id, if it still awaits its acknowledgement, is read after the
+    // lock, by a statement of its own: a login of the same account that committed meanwhile is the one it finds.
     private Statement[] LoginReads(long accountId) =>
     [
-        Statement.Query(LoginAccountSql, ("@id", accountId), ("@awaiting", StoredReplies.Awaiting)),
+        Statement.Query(LoginAccountSql, ("@id", accountId)),
+        Statement.Query(
+            "SELECT r.id, r.handover FROM accounts a JOIN replies r ON r.id = a.newest_login WHERE a.id = @id AND r.state = @awaiting",
+            ("@id", accountId),
+            ("@awaiting", StoredReplies.Awaiting)),
         Statement.Query(SoldSql, ("@id", accountId)),
     ];
 
     private async Task<Settlement<LoginResult>> SettleLoginAsync(DbConnection connection, DbTransaction transaction, long accountId, Opening opening, LoginOrder order, RequestTag tag, CancellationToken cancellationToken)
     {
-        var (account, soldRows) = (opening.Reads[0], opening.Reads[1]);
-        var (pending, waiting, waitingHandover) = account is [var row, ..] ? (row[0].AsInt64(), row[1], row[2]) : (0L, null, null);
+        var (account, awaiting, soldRows) = (opening.Reads[0], opening.Reads[1], opening.Reads[2]);
+        var pending = account is [var row, ..] ? row[0].AsInt64() : 0;
         var returned = 0L;
-        if (tag.Rid is not null && waiting is not null)
+        if (tag.Rid is not null && awaiting is [var waiting, ..])
         {
             // A login under a new id: the game never applied the one before, which gives its payment back and has its
             // sold offers told again.
-            if (await StoredReplies.VoidLoginAsync(connection, transaction, waiting.AsInt64(), cancellationToken))
+            if (await StoredReplies.VoidLoginAsync(connection, transaction, waiting[0].AsInt64(), cancellationToken))
             {
-                returned = waitingHandover.AsInt64();
+                returned = waiting[1].AsInt64();
                 soldRows = (await connection.BatchAsync(transaction, cancellationToken, Statement.Query(SoldSql, ("@id", accountId))))[0];
             }
         }
