@@ -55,8 +55,10 @@ internal sealed class ServerUnderTest : IAsyncDisposable
             var name = $"velmora_bench_{Guid.NewGuid():N}";
             await ExecuteAsync(postgresAdmin, $"CREATE DATABASE {name}");
             postgres = (postgresAdmin, name);
-            // The instances share the database's connections between them.
-            database = ["--db", new NpgsqlConnectionStringBuilder(postgresAdmin) { Database = name, MaxPoolSize = 64 / instances }.ToString()];
+            // One instance takes a connection for each of the 64 clients. Several share PostgreSQL's 100 between them,
+            // each with room above its third of the clients: the balancer's turns do not spread them evenly at every
+            // moment, and a request waiting for a connection would make the instance, not the database, the limit.
+            database = ["--db", new NpgsqlConnectionStringBuilder(postgresAdmin) { Database = name, MaxPoolSize = instances == 1 ? 64 : 30 }.ToString()];
         }
 
         var processes = new List<Process>();
