@@ -100,6 +100,11 @@ internal static class DbCommandExtensions
     public static async Task<List<object?[]>[]> BatchAsync(this DbConnection connection, DbTransaction? transaction, CancellationToken cancellationToken, params Statement[] statements)
     {
         var results = new List<object?[]>[statements.Length];
+        if (statements.Length == 0)
+        {
+            return results;
+        }
+
         if (!connection.CanCreateBatch)
         {
             for (var i = 0; i < statements.Length; i++)
