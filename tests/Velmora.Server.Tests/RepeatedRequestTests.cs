@@ -76,9 +76,7 @@ public sealed class RepeatedRequestTests
     {
         await using var server = await GameServer.StartAsync(backend);
         var client = server.Client;
-        var seller = await client.RegisterAsync();
-        var buyer = await client.RegisterAsync();
-        Assert.DoesNotContain("ERROR", await client.BuyAsync(buyer, await client.SellAsync(seller, 1, 30)));
+        var (seller, buyer) = await client.SaleOwedAsync(30);
         async Task<string[]> AllAtOnce((string, string)[] request) =>
             await Task.WhenAll(Enumerable.Range(0, 16).Select(_ => client.PostAsync(request)));
 
@@ -102,9 +100,7 @@ public sealed class RepeatedRequestTests
     {
         await using var server = await GameServer.StartAsync(backend);
         var client = server.Client;
-        var seller = await client.RegisterAsync();
-        var buyer = await client.RegisterAsync();
-        Assert.DoesNotContain("ERROR", await client.BuyAsync(buyer, await client.SellAsync(seller, 1, 70)));
+        var (seller, _) = await client.SaleOwedAsync(70);
         (string, string)[] Login(int n) => [("page", "auth"), ("click", "1"), ("money", "5"), ("hash", seller), ("rid", $"{n:x32}")];
 
         // Two copies of the game on one account: none of these answers is applied, so each login gives the one before back.

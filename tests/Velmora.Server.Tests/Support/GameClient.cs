@@ -58,6 +58,15 @@ public sealed class GameClient(HttpClient http, string path = "/velmora/app.php"
     public Task<string> BuyAsync(string token, long offerId, long money = Plenty) =>
         PostAsync(("page", "buy"), ("tid", Text(offerId)), ("hash", token), ("money", Text(money)));
 
+    /// <summary>Two new players: the first sold the second a copy of item 1 at the price, and is owed it.</summary>
+    public async Task<(string Seller, string Buyer)> SaleOwedAsync(int price)
+    {
+        var seller = await RegisterAsync();
+        var buyer = await RegisterAsync();
+        var bought = await BuyAsync(buyer, await SellAsync(seller, 1, price));
+        return bought.Contains("ERROR", StringComparison.Ordinal) ? throw new InvalidOperationException(bought) : (seller, buyer);
+    }
+
     public Task<JsonElement> AuthAsync(string token, int click = 0, long money = 0) =>
         OkAsync(("page", "auth"), ("click", Text(click)), ("money", Text(money)), ("hash", token));
 
