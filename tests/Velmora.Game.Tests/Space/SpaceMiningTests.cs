@@ -1,3 +1,4 @@
+using System.Globalization;
 using Velmora.Game.Companies;
 using Velmora.Game.Hosting;
 using Velmora.Game.Space;
@@ -44,7 +45,7 @@ public class SpaceMiningTests
         Assert.Equal(("7", "40", "-750,000,000"), (space.magicStoneText.Text, space.goldText.Text, space.moneyCostText.Text));
         var pending = host.Player.LastMiningValues;
         Assert.InRange(pending.Value, 100, 1999);
-        Assert.Equal((pending.Key.ToString(), pending.Value.ToString()), (space.magicStoneEarningText.Text, space.goldEarningText.Text));
+        Assert.Equal((Shown(pending.Key), Shown(pending.Value)), (space.magicStoneEarningText.Text, space.goldEarningText.Text));
         Assert.Equal($"{pending.Key}|{pending.Value}", host.Store().GetString("stoneAndGoldCache"));
 
         host.Press("space.open");
@@ -105,10 +106,10 @@ public class SpaceMiningTests
             return;
         }
         Assert.Equal((0L, pending.Key, pending.Value), (host.Player.Money, host.Player.MagicStoneCount, host.Player.GoldCount));
-        Assert.Equal((pending.Key.ToString(), pending.Value.ToString()), (space.magicStoneText.Text, space.goldText.Text));
+        Assert.Equal((Shown(pending.Key), Shown(pending.Value)), (space.magicStoneText.Text, space.goldText.Text));
         var next = host.Player.LastMiningValues;
         Assert.InRange(next.Value, 100, 1999);
-        Assert.Equal((next.Key.ToString(), next.Value.ToString()), (space.magicStoneEarningText.Text, space.goldEarningText.Text));
+        Assert.Equal((Shown(next.Key), Shown(next.Value)), (space.magicStoneEarningText.Text, space.goldEarningText.Text));
         Assert.Equal($"{next.Key}|{next.Value}", host.Store().GetString("stoneAndGoldCache"));
     }
 
@@ -129,4 +130,7 @@ public class SpaceMiningTests
         Assert.InRange(gold.Count(g => g < 250) / (double)n, 0.09, 0.11);
         Assert.InRange(gold.Count(g => g >= 1500) / (double)n, 0.012, 0.018);
     }
+
+    // As the game writes whole numbers in English: a yield of a thousand gold or more carries its group mark.
+    private static string Shown(int n) => n.ToString("#,0", CultureInfo.InvariantCulture);
 }
