@@ -18,14 +18,7 @@ internal static class DbCommandExtensions
         var command = connection.CreateCommand();
         command.Transaction = transaction;
         command.CommandText = sql;
-        foreach (var (name, value) in parameters)
-        {
-            var parameter = command.CreateParameter();
-            parameter.ParameterName = name;
-            parameter.Value = value ?? DBNull.Value;
-            command.Parameters.Add(parameter);
-        }
-
+        Bind(command.Parameters, command.CreateParameter, parameters);
         return command;
     }
 
@@ -85,7 +78,7 @@ internal static class DbCommandExtensions
         try
         {
             var value = await command.ExecuteScalarAsync(cancellationToken);
-            return value is null or DBNull ? null : Convert.ToInt64(value, System.Globalization.CultureInfo.InvariantCulture);
+            return value is null or DBNull ? null : value.AsInt64();
         }
         finally
         {
@@ -130,14 +123,7 @@ internal static class DbCommandExtensions
         {
             var command = batch.CreateBatchCommand();
             command.CommandText = statement.Sql;
-            foreach (var (name, value) in statement.Parameters)
-            {
-                var parameter = command.CreateParameter();
-                parameter.ParameterName = name;
-                parameter.Value = value ?? DBNull.Value;
-                command.Parameters.Add(parameter);
-            }
-
+            Bind(command.Parameters, command.CreateParameter, statement.Parameters);
             batch.BatchCommands.Add(command);
         }
 
@@ -169,6 +155,18 @@ internal static class DbCommandExtensions
 
     /// <summary>A whole number as a batch's row holds it, whichever integer type the database gave.</summary>
     public static long AsInt64(this object? value) => Convert.ToInt64(value, System.Globalization.CultureInfo.InvariantCulture);
+
+    // A command's or a batch command's parameters, each value as given (null as the database's null).
+    private static void Bind(DbParameterCollection collection, Func<DbParameter> create, (string Name, object? Value)[] parameters)
+    {
+        foreach (var (name, value) in parameters)
+        {
+            var parameter = create();
+            parameter.ParameterName = name;
+            parameter.Value = value ?? DBNull.Value;
+            collection.Add(parameter);
+        }
+    }
 
     private static object?[] ReadAll(DbDataReader reader)
     {
